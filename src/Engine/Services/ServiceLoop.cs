@@ -34,6 +34,16 @@ public static class ServiceLoop
         get { lock (gate) return pending.Count; }
     }
 
+    static int lastTickedFrame = -1;
+
+    /// <summary>Ticks once for the current frame; a second call in the same frame does nothing.</summary>
+    public static void TickFrame(float unscaledSeconds)
+    {
+        if (lastTickedFrame == Time.FrameCount) return;
+        lastTickedFrame = Time.FrameCount;
+        Tick(unscaledSeconds);
+    }
+
     /// <summary>Advances the services by one frame of real seconds and runs what was posted before it.</summary>
     public static void Tick(float unscaledSeconds)
     {
@@ -54,6 +64,7 @@ public static class ServiceLoop
 
     static void Reset()
     {
+        lastTickedFrame = -1;
         lock (gate)
         {
             pending.Clear();

@@ -24,7 +24,7 @@ public sealed class AdOverlay
     /// <summary>0 at the start of the ad, 1 at its end.</summary>
     public float Progress => Duration <= 0f ? 1f : Math.Clamp(1f - SecondsLeft / Duration, 0f, 1f);
     /// <summary>The whole seconds the countdown shows.</summary>
-    public int CountdownSeconds => (int)MathF.Ceiling(Math.Max(0f, SecondsLeft));
+    public int CountdownSeconds => (int)MathF.Ceiling(Math.Max(0f, SecondsLeft - 1e-3f));
 
     /// <summary>Closes the ad (the close button, or the viewer giving up early).</summary>
     public void Close() => AdService.CloseOverlay();

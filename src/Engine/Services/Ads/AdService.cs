@@ -31,6 +31,9 @@ public static class AdService
     public static bool IsPaused { get; private set; }
     public static bool IntegrationValidated { get; private set; }
 
+    // Frame times add up with rounding; a countdown within this of zero has run out.
+    const float Epsilon = 1e-4f;
+
     /// <summary>Network name reported with every impression.</summary>
     public const string NetworkName = "house";
 
@@ -179,7 +182,8 @@ public static class AdService
 
     static void AdvanceOverlay(float dt)
     {
-        Overlay.SecondsLeft = Math.Max(0f, Overlay.SecondsLeft - dt);
+        var left = Overlay.SecondsLeft - dt;
+        Overlay.SecondsLeft = left > Epsilon ? left : 0f;
         if (Simulation.Mode == AdSimulationMode.CloseEarly && Overlay.SecondsLeft <= Overlay.Duration * 0.5f && Overlay.SecondsLeft > 0f)
         {
             CloseOverlay();
@@ -211,7 +215,7 @@ public static class AdService
     {
         if (load.State != LoadState.Loading) return;
         load.Left -= dt;
-        if (load.Left > 0f) return;
+        if (load.Left > Epsilon) return;
         switch (Simulation.Mode)
         {
             case AdSimulationMode.Unavailable:
