@@ -105,8 +105,9 @@ public static class App
     /// <summary>Returns the whole runtime to its first state (tests and a fresh run).</summary>
     public static void Reset()
     {
-        Resetting?.Invoke();
+        // Tear the old scenes down first: their destroy hooks may touch state that the reset clears.
         Loop.ResetAll();
+        Resetting?.Invoke();
         Time.Reset();
         IsQuitting = false;
         IsPaused = false;
