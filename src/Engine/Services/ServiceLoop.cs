@@ -20,6 +20,8 @@ public static class ServiceLoop
     static ServiceLoop()
     {
         App.Resetting += Reset;
+        // The frame loop ticks the services on real time at the end of every frame.
+        Ticker.Tick += TickFrame;
     }
 
     /// <summary>Queues work for the next tick. Safe to call from any thread.</summary>
