@@ -90,6 +90,7 @@ public static class App
         if (paused == IsPaused) return;
         IsPaused = paused;
         Paused?.Invoke(paused);
+        Loop.BroadcastPause(paused);
     }
 
     /// <summary>Quits: raises <see cref="Quitting"/> and destroys every loaded object.</summary>

@@ -1,0 +1,47 @@
+namespace Engine.Scenes;
+
+/// <summary>A loaded scene: its root objects in order.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>True once the scene's objects have been woken; false while it is being built or after unload.</summary>
+    public bool IsActivated { get; internal set; }
+    public bool IsLoaded { get; internal set; } = true;
+
+    internal void AddRoot(GameObject g) { if (!roots.Contains(g)) roots.Add(g); }
+    internal void RemoveRoot(GameObject g) => roots.Remove(g);
+    internal int RootIndexOf(GameObject g) => roots.IndexOf(g);
+
+    internal void SetRootIndex(GameObject g, int index)
+    {
+        roots.Remove(g);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), g);
+    }
+
+    internal void Activate()
+    {
+        IsActivated = true;
+        foreach (var root in roots.ToArray())
+            if (root.IsAlive && root.Scene == this) root.RefreshFromScene();
+    }
+
+    internal void Unload()
+    {
+        foreach (var root in roots.ToArray()) root.DestroyNow();
+        roots.Clear();
+        IsActivated = false;
+        IsLoaded = false;
+    }
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}
