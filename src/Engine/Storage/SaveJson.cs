@@ -179,11 +179,14 @@ public static class SaveJson
         catch (JsonException ex) { throw new SaveFormatException($"not valid JSON: {ex.Message}", ex); }
         using (document)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new SaveFormatException($"expected a JSON object, found {document.RootElement.ValueKind}");
-            PopulateRecord(document.RootElement, target, target.GetType(), "$");
+            var root = document.RootElement;
+            var type = target.GetType();
+            var isList = type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+            if (isList ? root.ValueKind != JsonValueKind.Array : root.ValueKind != JsonValueKind.Object && !IsIntegerKeyMap(type))
+                throw new SaveFormatException($"expected a JSON {(isList ? "array" : "object")}, found {root.ValueKind}");
+            // Records and maps are filled in place; a list root is read whole.
+            return (T)ReadValue(root, type, target, "$")!;
         }
-        return target;
     }
 
     /// <summary>Reads <paramref name="json"/> into a freshly constructed <typeparamref name="T"/>.</summary>
@@ -370,6 +373,9 @@ public static class SaveJson
     static bool IsInteger(Type t) =>
         t == typeof(int) || t == typeof(uint) || t == typeof(long) || t == typeof(ulong) ||
         t == typeof(short) || t == typeof(ushort) || t == typeof(byte) || t == typeof(sbyte);
+
+    static bool IsIntegerKeyMap(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && IsInteger(t.GetGenericArguments()[0]);
 
     static Type? ElementType(Type t)
     {
