@@ -200,7 +200,7 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         Log.Info("Show Interstitial");
         m_PlacementId = placementId ?? "";
         m_AdType = AdType.Interstitial;
-        var general = DataManager.Save?.General;
+        var general = DataManager.HasSave ? DataManager.Save.General : null;
         if (general == null || !general.Ads) return;
         AppManager.Attribution?.InterstitialAdEligibleTracking();
         if (!AdService.IsInterstitialReady())

@@ -29,7 +29,7 @@ public sealed class AnalyticsManager : VKL.MonoSingleton<AnalyticsManager>
 
     void InitRemoteConfig()
     {
-        var configs = DataManager.Save?.RemoteConfig?.Configs;
+        var configs = DataManager.HasSave ? DataManager.Save.RemoteConfig.Configs : null;
         var defaults = new List<KeyValuePair<string, string>>();
         if (configs != null)
             foreach (var pair in configs)
@@ -49,7 +49,7 @@ public sealed class AnalyticsManager : VKL.MonoSingleton<AnalyticsManager>
             RemoteConfig.Activate(_ =>
             {
                 // Read the record afresh: a reload of the start-up scene may have replaced it meanwhile.
-                var configs = DataManager.Save?.RemoteConfig?.Configs;
+                var configs = DataManager.HasSave ? DataManager.Save.RemoteConfig.Configs : null;
                 if (configs == null) return;
                 var read = new List<KeyValuePair<string, string>>();
                 foreach (var key in configs.Keys)

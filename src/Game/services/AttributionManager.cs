@@ -35,7 +35,7 @@ public sealed class AttributionManager : VKL.MonoSingleton<AttributionManager>
     /// <summary>Counts a rewarded request; the first five of the install are reported, with the counts 1 to 5.</summary>
     public void RewardedAdEligibleTracking()
     {
-        var general = DataManager.Save?.General;
+        var general = DataManager.HasSave ? DataManager.Save.General : null;
         if (general == null) return;
         var c = general.CountRewardAds;
         general.CountRewardAds = c + 1;
@@ -45,7 +45,7 @@ public sealed class AttributionManager : VKL.MonoSingleton<AttributionManager>
     /// <summary>Counts an interstitial request; the third to the ninth are reported, with the counts 3 to 9.</summary>
     public void InterstitialAdEligibleTracking()
     {
-        var general = DataManager.Save?.General;
+        var general = DataManager.HasSave ? DataManager.Save.General : null;
         if (general == null) return;
         var c = general.CountInterAds;
         general.CountInterAds = c + 1;

@@ -13,7 +13,7 @@ public sealed class NotificationManager : VKL.MonoSingleton<NotificationManager>
     static readonly TimeSpan FireAt = TimeSpan.FromHours(20);
 
     /// <summary>UTC now of the tamper-resistant clock.</summary>
-    public static Func<DateTime> ClockNow = () => DateTime.UtcNow;
+    public static Func<DateTime> ClockNow = () => SaveClock.Now;
     /// <summary>The zone whose 20:00 the reminder fires at: the player's.</summary>
     public static TimeZoneInfo Zone = TimeZoneInfo.Local;
     /// <summary>Translation of a localisation term in the current language.</summary>
@@ -21,7 +21,7 @@ public sealed class NotificationManager : VKL.MonoSingleton<NotificationManager>
 
     static NotificationManager() => App.Resetting += () =>
     {
-        ClockNow = () => DateTime.UtcNow;
+        ClockNow = () => SaveClock.Now;
         Zone = TimeZoneInfo.Local;
         Translate = term => term;
     };
