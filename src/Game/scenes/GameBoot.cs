@@ -1,0 +1,19 @@
+/// <summary>Registers the game's scenes in build order and opens the first one.</summary>
+public static class GameBoot
+{
+    public const string Splash = "Splash";
+    public const string Main = "Main";
+
+    public static void Register()
+    {
+        if (SceneManager.IsRegistered(Splash)) return;
+        SceneManager.Register(Splash, 0, SplashScene.Build);
+        SceneManager.Register(Main, 1, MainScene.Build);
+    }
+
+    public static void Start()
+    {
+        Register();
+        SceneManager.Load(Splash);
+    }
+}
