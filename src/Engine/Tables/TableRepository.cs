@@ -45,6 +45,9 @@ public static class TableRepository
     {
         ArgumentNullException.ThrowIfNull(factory);
         factories[tableId] = factory;
+        // Rows already reached were made by the old factory; make them again on next access.
+        // Row objects are views on the columns, so rows handed out before stay readable.
+        if (IsLoaded && tables.TryGetValue(tableId, out var table)) table.DropRowObjects();
     }
 
     internal static IRowFactory FactoryFor(Id128 tableId) => factories.GetValueOrDefault(tableId) ?? PlainRowFactory.Instance;
