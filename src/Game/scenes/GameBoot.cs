@@ -1,4 +1,4 @@
-/// <summary>Registers the game's scenes in build order and opens the first one.</summary>
+/// <summary>Registers the game's scenes in build order, wires the clocks, and opens the first scene.</summary>
 public static class GameBoot
 {
     public const string Splash = "Splash";
@@ -14,6 +14,7 @@ public static class GameBoot
     public static void Start()
     {
         Register();
+        SaveClock.Source = () => TrustedClock.TryUtcNow;
         SceneManager.Load(Splash);
     }
 }
