@@ -22,6 +22,9 @@ public static class TableRepository
 
     public static TableEvents Events { get; } = new();
 
+    // A reset returns the runtime to its first state: nothing loaded, the asset read again on next use.
+    static TableRepository() => App.Resetting += Unload;
+
     /// <summary>The asset loaded on first access; defaults to assets/data/design.json.</summary>
     public static string AssetPath
     {

@@ -2,8 +2,10 @@ using Engine.Tables;
 
 namespace Engine.Tests.Tables;
 
-public class TableRuntimeTests
+public class TableRuntimeTests : IDisposable
 {
+    public void Dispose() => TableRepository.Unload();
+
     static readonly Id128 GoodsId = new(0x1111, 0x2222);
     static readonly Id128 PriceId = new(0x1111, 0x0003);
     static readonly Id128 EmptyId = new(0x3333, 0x4444);
@@ -152,6 +154,16 @@ public class TableRuntimeTests
 
         TableRepository.Unload();
         Assert.Equal(1, calls); // callbacks are dropped after they ran
+    }
+
+    [Fact]
+    public void An_app_reset_unloads_the_data()
+    {
+        var calls = 0;
+        TableRepository.GetTable(GoodsId, () => calls++);
+        Engine.Core.App.Reset();
+        Assert.False(TableRepository.IsLoaded);
+        Assert.Equal(1, calls);
     }
 
     [Fact]

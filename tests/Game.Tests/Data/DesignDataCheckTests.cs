@@ -4,8 +4,11 @@ using Engine.Tables;
 namespace Game.Tests.Data;
 
 /// <summary>Checks the shipped design data: it loads, and its rows are what the game's readers rely on.</summary>
-public class DesignDataCheckTests
+public class DesignDataCheckTests : IDisposable
 {
+    // Later tests expect the shipped asset: leave nothing loaded, so it is read again on next use.
+    public void Dispose() => TableRepository.Unload();
+
     readonly DatabaseManager db;
 
     public DesignDataCheckTests()

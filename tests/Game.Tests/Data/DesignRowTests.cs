@@ -2,8 +2,11 @@ using Engine.Tables;
 
 namespace Game.Tests.Data;
 
-public class DesignRowTests
+public class DesignRowTests : IDisposable
 {
+    // Later tests expect the shipped asset: leave nothing loaded, so it is read again on next use.
+    public void Dispose() => TableRepository.Unload();
+
     public DesignRowTests() => DesignFixture.LoadReal();
 
     [Fact]

@@ -3,8 +3,11 @@ using Engine.Tables;
 
 namespace Game.Tests.Data;
 
-public class GeneralTableTests
+public class GeneralTableTests : IDisposable
 {
+    // Later tests expect the shipped asset: leave nothing loaded, so it is read again on next use.
+    public void Dispose() => TableRepository.Unload();
+
     static GeneralTable With(params (string Name, string Value)[] rows)
     {
         var table = new GeneralTable();

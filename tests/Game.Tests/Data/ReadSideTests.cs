@@ -4,8 +4,11 @@ using Engine.Tables;
 
 namespace Game.Tests.Data;
 
-public class ReadSideTests
+public class ReadSideTests : IDisposable
 {
+    // Later tests expect the shipped asset: leave nothing loaded, so it is read again on next use.
+    public void Dispose() => TableRepository.Unload();
+
     public ReadSideTests()
     {
         App.Reset();
