@@ -4,6 +4,9 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Rendering;
 
+// The engine also has a camera namespace (following and shakes); this is the render camera.
+using Camera = Engine.Rendering.Camera;
+
 public class CameraTests
 {
     public CameraTests()

@@ -6,6 +6,9 @@ using static Engine.Tests.UI.UiFixture;
 
 namespace Engine.Tests.UI;
 
+// The engine also has a camera namespace (following and shakes); this is the render camera.
+using Camera = Engine.Rendering.Camera;
+
 public class UIInputTests
 {
     readonly List<string> clicks = new();
