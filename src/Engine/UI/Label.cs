@@ -60,8 +60,19 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The lines as drawn in a box of the given size, and the font size used.</summary>
+    (IReadOnlyList<TextRun> runs, Vector2 box, float size, float min, bool wrap, TextOverflow overflow, Func<string, float, bool, float> measure) layoutKey;
+    (List<TextLine> lines, float fontSize) layoutCache;
+
+    /// <summary>The lines as drawn in a box of the given size, and the font size used (kept until something changes).</summary>
     public (List<TextLine> lines, float fontSize) LayoutIn(Vector2 box)
+    {
+        var key = (Runs, box, FontSize, MinFontSize, Wrap, Overflow, TextLayout.Measure);
+        if (layoutCache.lines != null && layoutKey.Equals(key)) return layoutCache;
+        layoutKey = key;
+        return layoutCache = Compute(box);
+    }
+
+    (List<TextLine> lines, float fontSize) Compute(Vector2 box)
     {
         var size = FontSize;
         var lines = TextLayout.Layout(Runs, size, box.X, Wrap);

@@ -79,4 +79,31 @@ public class RichTextTests
         }
         finally { TextLayout.Measure = saved; }
     }
+
+    [Fact]
+    public void Overflow_modes_shrink_the_font_or_drop_lines_that_do_not_fit()
+    {
+        var saved = TextLayout.Measure;
+        TextLayout.Measure = (t, size, bold) => t.Length * size * 0.5f;
+        try
+        {
+            var label = new Engine.Scenes.GameObject("l").AddComponent<Label>();
+            label.Text = "one two three four five";
+            label.FontSize = 40;
+            var box = new Vector2(200, 100); // two 48-pixel lines of up to 10 characters at 40
+
+            label.Overflow = TextOverflow.Overflow;
+            Assert.Equal(3, label.LayoutIn(box).lines.Count);
+
+            label.Overflow = TextOverflow.Truncate;
+            Assert.Equal(2, label.LayoutIn(box).lines.Count);
+
+            label.Overflow = TextOverflow.Shrink;
+            var (lines, size) = label.LayoutIn(box);
+            Assert.True(size < 40 && size >= label.MinFontSize);
+            Assert.True(lines.Sum(l => l.Height) <= 100.5f);
+            Assert.All(lines, l => Assert.True(l.Width <= 200.5f));
+        }
+        finally { TextLayout.Measure = saved; }
+    }
 }
