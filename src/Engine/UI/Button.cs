@@ -6,6 +6,7 @@ using Engine.Scenes;
 namespace Engine.UI;
 
 /// <summary>The actions a button calls when clicked, in the order they were added.</summary>
+[Serializable] // copied with its button, listeners inside the copy re-bound to the copy
 public sealed class ButtonClickedEvent
 {
     readonly List<Action> listeners = new();
