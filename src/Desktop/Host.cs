@@ -1,7 +1,148 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Net;
+using Engine.Scenes;
+using Raylib_cs;
+
 namespace Desktop;
 
-/// <summary>The window host (being written).</summary>
+/// <summary>
+/// The desktop program: a portrait window (or none with --headless) that steps the game once per frame,
+/// maps focus loss and minimising to pause, and quits cleanly on window close, SIGTERM or Ctrl+C so the
+/// game writes its records on every way out.
+/// </summary>
 public static class Host
 {
-    public static int Run(string[] args) => 0;
+    public const int VirtualWidth = 720;
+    public const int VirtualHeight = 1280;
+
+    static volatile bool quitRequested;
+
+    public static int Run(string[] args)
+    {
+        Options options;
+        try { options = Options.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        App.Version = App.VersionOf(typeof(Host).Assembly);
+        App.Headless = options.Headless;
+        if (options.SaveDir != null) App.PersistentDataPath = options.SaveDir;
+        try
+        {
+            Directory.CreateDirectory(App.PersistentDataPath);
+            Log.OpenFile(Path.Combine(App.PersistentDataPath, "log.txt"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {App.PersistentDataPath}: {ex.Message}");
+            return 1;
+        }
+        if (options.Offline) Reachability.Simulated = NetStatus.NoDnsConnection;
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        SceneManager.SceneActivated += s => Log.Info($"Scene \"{s.Name}\" active");
+        Log.Info($"{App.ProductName} {App.Version} starting; data in {App.PersistentDataPath}");
+
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        finally
+        {
+            Log.Info("Quit");
+            Log.OpenFile(null);
+        }
+    }
+
+    static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true; // leave through the normal quit path, which writes the save
+        quitRequested = true;
+    }
+
+    static int RunHeadless(Options options)
+    {
+        GameBoot.Start();
+        const float dt = 1f / 60f;
+        var clock = Stopwatch.StartNew();
+        var frame = 0;
+        while (!quitRequested && !App.IsQuitting && (options.Frames == null || frame < options.Frames))
+        {
+            App.Step(dt);
+            frame++;
+            if (options.Frames == null)
+            {
+                // real-time pacing when running open-ended
+                var ahead = frame * dt - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        App.Quit();
+        return App.FailureMessage == null ? 0 : 1;
+    }
+
+    static int RunWindow(Options options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(VirtualWidth, VirtualHeight, App.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run or --headless).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(240, 360);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var view = new WindowView();
+        try
+        {
+            GameBoot.Start();
+            var frame = 0;
+            var wasFocused = true;
+            var wasMinimised = false;
+            while (!quitRequested && !App.IsQuitting && !Raylib.WindowShouldClose())
+            {
+                var focused = Raylib.IsWindowFocused();
+                var minimised = Raylib.IsWindowMinimized();
+                if (focused != wasFocused || minimised != wasMinimised)
+                {
+                    App.SetPaused(!focused || minimised);
+                    wasFocused = focused;
+                    wasMinimised = minimised;
+                }
+
+                view.FeedInput();
+                App.Step(Raylib.GetFrameTime());
+                frame++;
+                var last = options.Frames != null && frame >= options.Frames;
+
+                Raylib.BeginDrawing();
+                view.Draw();
+                if (last && options.Screenshot != null) view.SaveScreenshot(options.Screenshot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+            App.Quit();
+        }
+        finally
+        {
+            view.Dispose();
+            Raylib.CloseWindow();
+        }
+        return App.FailureMessage == null ? 0 : 1;
+    }
 }

@@ -33,6 +33,16 @@ public static class App
     }
 
     public static bool IsQuitting { get; private set; }
+
+    /// <summary>A problem the player must see (bad content at start-up); the host shows it on screen.</summary>
+    public static string? FailureMessage { get; private set; }
+
+    /// <summary>Reports a problem that stops the game from going on: logged, and shown by the host.</summary>
+    public static void Fail(string message)
+    {
+        FailureMessage = message;
+        Log.Error(message);
+    }
     public static bool IsPaused { get; private set; }
 
     /// <summary>Raised with true when the application loses focus or is minimised, false when it comes back.</summary>
@@ -105,11 +115,13 @@ public static class App
     /// <summary>Returns the whole runtime to its first state (tests and a fresh run).</summary>
     public static void Reset()
     {
-        Resetting?.Invoke();
+        // Tear the old scenes down first: their destroy hooks may touch state that the reset clears.
         Loop.ResetAll();
+        Resetting?.Invoke();
         Time.Reset();
         IsQuitting = false;
         IsPaused = false;
+        FailureMessage = null;
         Paused = null;
         Quitting = null;
     }

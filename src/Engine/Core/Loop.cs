@@ -58,6 +58,8 @@ internal static class Loop
             }
             Scheduler.Step(Segment.EndOfFrame, Time.DeltaTime);
             Lifecycle.TickDestroyTimers(Time.DeltaTime);
+            Engine.Pooling.ObjectPool.Tick(Time.DeltaTime);
+            Ticker.Run(realSeconds);
         }
         finally
         {
@@ -79,6 +81,8 @@ internal static class Loop
         Lifecycle.Reset();
         Engine.Physics.Physics2D.Reset();
         Engine.Tweens.TweenRunner.Reset();
+        Engine.Pooling.ObjectPool.Reset();
+        Engine.Net.Reachability.Reset();
         fixedAccumulator = 0;
         slowAccumulator = 0;
         InFrame = false;

@@ -1,0 +1,9 @@
+public enum LayerInt
+{
+    Demo = 6,
+}
+
+public enum LayerBit
+{
+    Demo = 64,
+}

@@ -1,0 +1,36 @@
+using Engine.Navigation;
+
+/// <summary>Layer tests, a random reachable point and the screen-to-world conversion.</summary>
+public static class Utils
+{
+    public static bool FindLayer(int layer, List<int> layers) => layers.Contains(layer);
+
+    /// <summary>The sum of the listed layer bits, used as a mask (a bit listed twice counts twice).</summary>
+    public static int FindLayer(List<int> layers)
+    {
+        var mask = 0;
+        foreach (var l in layers) mask += l;
+        return mask;
+    }
+
+    /// <summary>A random point at <paramref name="radius"/> around an object, moved onto the walkable area.</summary>
+    public static Vector2 GetRandomPosition(Transform? from, float radius)
+    {
+        var failures = 0;
+        Vector2 candidate = Vector2.Zero;
+        while (from != null && from.GameObject.IsAlive)
+        {
+            var angle = Rng.Range(0f, 6.2831855f);
+            var p = from.Position;
+            candidate = new Vector2(p.X + MathF.Cos(angle) * radius, p.Y + MathF.Sin(angle) * radius);
+            if (NavMesh.SamplePosition(candidate, 0.5f, out var hit)) return hit;
+            failures++;
+            if (failures > 1000)
+            {
+                Log.Warning("Not Get Random Position Agent");
+                return new Vector2(p.X, p.Y);
+            }
+        }
+        return candidate;
+    }
+}

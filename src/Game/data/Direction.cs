@@ -1,0 +1,5 @@
+public enum Direction
+{
+    Left = 0,
+    Right = 1,
+}

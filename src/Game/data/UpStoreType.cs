@@ -1,0 +1,5 @@
+/// <summary>Level effects of stores.</summary>
+public enum UpStoreType
+{
+    IncreaseCapacity = 0,
+}

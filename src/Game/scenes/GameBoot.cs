@@ -1,0 +1,20 @@
+/// <summary>Registers the game's scenes in build order, wires the clocks, and opens the first scene.</summary>
+public static class GameBoot
+{
+    public const string Splash = "Splash";
+    public const string Main = "Main";
+
+    public static void Register()
+    {
+        if (SceneManager.IsRegistered(Splash)) return;
+        SceneManager.Register(Splash, 0, SplashScene.Build);
+        SceneManager.Register(Main, 1, MainScene.Build);
+    }
+
+    public static void Start()
+    {
+        Register();
+        SaveClock.Source = () => TrustedClock.TryUtcNow;
+        SceneManager.Load(Splash);
+    }
+}

@@ -1,0 +1,53 @@
+/// <summary>
+/// The two timed abilities: workers walk faster, workers spend no energy. Each frame in which an
+/// ability is not running it raises that ability's off notice; workers rely on the speed notice to
+/// bring their agents back to their data speed.
+/// </summary>
+public class AbilityManager : Component
+{
+    public static AbilityManager? S;
+
+    public float timeNoHungryHuman;
+    public float timeSpeedHuman;
+    public float speedHuman = 1f;
+
+    /// <summary>Start and off notices.</summary>
+    public event Action<AbilityEvent>? OnChange;
+
+    public bool IsNoHungryHuman => timeNoHungryHuman > 0;
+    public bool IsSpeedHuman => timeSpeedHuman > 0 || speedHuman > 1;
+    public float SpeedHuman => speedHuman;
+
+    protected override void Awake()
+    {
+        if (S == null || !Alive(S)) S = this;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+
+        if (timeNoHungryHuman > 0) timeNoHungryHuman -= dt;
+        else OnChange?.Invoke(new AbilityEvent(AbilityTypeEvent.NoHungry, false, null));
+
+        if (timeSpeedHuman > 0) timeSpeedHuman -= dt;
+        else
+        {
+            speedHuman = 1f;
+            OnChange?.Invoke(new AbilityEvent(AbilityTypeEvent.SpeedHuman, false, null));
+        }
+    }
+
+    public void SetTimeNoHungryHuman(float time)
+    {
+        timeNoHungryHuman = time;
+        OnChange?.Invoke(new AbilityEvent(AbilityTypeEvent.NoHungry, true, null));
+    }
+
+    public void SetSpeedHuman(float time, float speed)
+    {
+        timeSpeedHuman = time;
+        speedHuman = speed;
+        OnChange?.Invoke(new AbilityEvent(AbilityTypeEvent.SpeedHuman, true, speed));
+    }
+}
