@@ -54,15 +54,16 @@ public static partial class Physics2D
 
     internal static void Register(Collider2D c)
     {
-        if (c.Slot >= 0) return;
-        if (c.Id == 0) c.Id = ++nextId;
+        // A copied collider arrives with its template's bookkeeping: trust the slot only if it is ours.
+        if (c.Slot >= 0 && c.Slot < colliders.Count && colliders[c.Slot] == c) return;
+        c.Id = ++nextId;
         c.Slot = colliders.Count;
         colliders.Add(c);
     }
 
     internal static void Unregister(Collider2D c)
     {
-        if (c.Slot < 0) return;
+        if (c.Slot < 0 || c.Slot >= colliders.Count || colliders[c.Slot] != c) { c.Slot = -1; return; }
         var last = colliders[^1];
         colliders[c.Slot] = last;
         last.Slot = c.Slot;
@@ -84,14 +85,14 @@ public static partial class Physics2D
 
     internal static void RegisterBody(Rigidbody2D b)
     {
-        if (b.Slot >= 0) return;
+        if (b.Slot >= 0 && b.Slot < bodies.Count && bodies[b.Slot] == b) return;
         b.Slot = bodies.Count;
         bodies.Add(b);
     }
 
     internal static void UnregisterBody(Rigidbody2D b)
     {
-        if (b.Slot < 0) return;
+        if (b.Slot < 0 || b.Slot >= bodies.Count || bodies[b.Slot] != b) { b.Slot = -1; return; }
         var last = bodies[^1];
         bodies[b.Slot] = last;
         last.Slot = b.Slot;
