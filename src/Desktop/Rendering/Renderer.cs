@@ -1,0 +1,492 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Raylib_cs;
+using ECamera = Engine.Rendering.Camera;
+using EColor = Engine.Rendering.Color;
+using EImage = Engine.UI.Image;
+using ERect = Engine.UI.Rect;
+using RColor = Raylib_cs.Color;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the game into a 720 x 1280 virtual screen and fits that into the window with black bars: first
+/// the world renderers of the loaded scenes in sorting order through the main camera, then world
+/// canvases, then screen canvases in sort order, then the <see cref="DrawOverlay"/> hook. Create it after
+/// the window is open; call <see cref="Draw"/> between BeginDrawing and EndDrawing (or <see cref="Frame"/>,
+/// which does both).
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    public const int VirtualWidth = 720;
+    public const int VirtualHeight = 1280;
+
+    readonly RenderTexture2D screen;
+    readonly Fonts fonts;
+    readonly SpriteCache sprites;
+    readonly List<Renderer2D> renderers = new();
+    readonly List<Canvas> canvases = new();
+    readonly Dictionary<Component, List<ShapeCommand>> shapes = new(ReferenceEqualityComparer.Instance);
+    readonly Stack<List<ShapeCommand>> shapeLists = new();
+    ECamera? camera;
+
+    /// <summary>Called after the UI, inside the virtual screen (pixels, origin top-left): for overlays the host draws itself.</summary>
+    public event Action? DrawOverlay;
+
+    public Fonts Fonts => fonts;
+    public int BakedSprites => sprites.Count;
+
+    public Renderer()
+    {
+        screen = Raylib.LoadRenderTexture(VirtualWidth, VirtualHeight);
+        Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        fonts = new Fonts();
+        sprites = new SpriteCache(fonts);
+        TextLayout.Measure = (text, size, bold) => fonts.Measure(text, size, bold).X;
+        ECamera.ScreenWidth = VirtualWidth;
+        ECamera.ScreenHeight = VirtualHeight;
+    }
+
+    // ---- letterbox
+
+    /// <summary>The scale and top-left offset of the virtual screen inside a window.</summary>
+    public static (float scale, Vector2 offset) Letterbox(int windowWidth, int windowHeight)
+    {
+        var s = MathF.Min(windowWidth / (float)VirtualWidth, windowHeight / (float)VirtualHeight);
+        if (!(s > 0)) s = 1;
+        return (s, new Vector2((windowWidth - VirtualWidth * s) / 2f, (windowHeight - VirtualHeight * s) / 2f));
+    }
+
+    /// <summary>A window pixel (origin top-left) to the virtual screen (origin top-left).</summary>
+    public static Vector2 WindowToVirtual(Vector2 window, int windowWidth, int windowHeight)
+    {
+        var (s, o) = Letterbox(windowWidth, windowHeight);
+        return (window - o) / s;
+    }
+
+    /// <summary>A window pixel to the engine's screen space (virtual screen, origin bottom-left, y up).</summary>
+    public static Vector2 WindowToScreen(Vector2 window, int windowWidth, int windowHeight)
+    {
+        var v = WindowToVirtual(window, windowWidth, windowHeight);
+        return new Vector2(v.X, VirtualHeight - v.Y);
+    }
+
+    /// <summary>BeginDrawing, <see cref="Draw"/>, an optional screenshot of the window, EndDrawing.</summary>
+    public void Frame(int windowWidth, int windowHeight, string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        Draw(windowWidth, windowHeight);
+        if (screenshotPath != null) Screenshot.Save(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the frame into the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(int windowWidth, int windowHeight)
+    {
+        RenderList.Collect(renderers, canvases);
+        camera = ECamera.Main;
+        PrepareFrame();
+
+        Raylib.BeginTextureMode(screen);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(camera != null ? ShapeDraw.ToRay(camera.BackgroundColor) : new RColor(28, 36, 30, 255));
+        if (camera != null) DrawWorld();
+        foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.World && camera != null) DrawCanvas(c);
+        foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.ScreenSpace) DrawCanvas(c);
+        try { DrawOverlay?.Invoke(); }
+        catch (Exception ex) { Engine.Core.Log.Error($"Overlay drawing failed: {ex}"); }
+        Raylib.EndTextureMode();
+
+        Raylib.ClearBackground(RColor.Black);
+        var (s, o) = Letterbox(windowWidth, windowHeight);
+        Raylib.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualWidth, -VirtualHeight),
+            new Rectangle(o.X, o.Y, VirtualWidth * s, VirtualHeight * s), Vector2.Zero, 0, RColor.White);
+        ReleaseShapes();
+    }
+
+    /// <summary>Writes the virtual screen (720 x 1280, whatever the window size) as an image file.</summary>
+    public bool SaveVirtualScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromTexture(screen.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    // ---- before drawing: bake every sprite the frame uses (baking needs its own texture mode)
+
+    void PrepareFrame()
+    {
+        foreach (var r in renderers)
+        {
+            switch (r)
+            {
+                case SpriteRenderer sr: sprites.Ensure(sr.Sprite); break;
+                case MeshRenderer mr when mr.Source is { } src: Shapes((Component)src, src); break;
+            }
+        }
+        foreach (var c in canvases) PrepareUI(c.GameObject);
+    }
+
+    void PrepareUI(GameObject g)
+    {
+        if (!g.ActiveInHierarchy) return;
+        foreach (var comp in g.Components)
+        {
+            if (!comp.IsActiveAndEnabled) continue;
+            if (comp is EImage img) sprites.Ensure(img.Sprite);
+            else if (comp is IShapeSource src && g.GetComponent<MeshRenderer>() == null) Shapes(comp, src);
+        }
+        foreach (var child in g.Transform.Children) PrepareUI(child.GameObject);
+    }
+
+    List<ShapeCommand> Shapes(Component owner, IShapeSource src)
+    {
+        if (shapes.TryGetValue(owner, out var list)) return list;
+        list = shapeLists.Count > 0 ? shapeLists.Pop() : new List<ShapeCommand>();
+        list.Clear();
+        try { src.CollectShapes(list); }
+        catch (Exception ex) { Engine.Core.Log.Error($"{owner.GetType().Name} on '{owner.GameObject.Name}' failed to build its shapes: {ex}"); list.Clear(); }
+        foreach (var s in list) sprites.Ensure(s.Sprite);
+        shapes[owner] = list;
+        return list;
+    }
+
+    void ReleaseShapes()
+    {
+        foreach (var list in shapes.Values) shapeLists.Push(list);
+        shapes.Clear();
+    }
+
+    // ---- world
+
+    Vector2 ToVirtual(Vector3 world)
+    {
+        var p = camera!.WorldToScreen(world, VirtualWidth, VirtualHeight);
+        return new Vector2(p.X, VirtualHeight - p.Y);
+    }
+
+    void DrawWorld()
+    {
+        var ppu = camera!.PixelsPerUnit;
+        foreach (var r in renderers)
+        {
+            switch (r)
+            {
+                case SpriteRenderer sr: DrawSpriteRenderer(sr, ppu); break;
+                case LineRenderer lr: DrawLine(lr, ppu); break;
+                case ParticleEmitter pe: DrawParticles(pe, ppu); break;
+                case MeshRenderer mr when mr.Source is { } src: DrawMesh(mr, (Component)src, ppu); break;
+            }
+        }
+    }
+
+    void DrawSpriteRenderer(SpriteRenderer sr, float ppu)
+    {
+        var sprite = sr.Sprite!;
+        var t = sr.Transform;
+        var scale = t.LossyScale;
+        var size = sr.DrawSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu;
+        if (size.X < 0.01f || size.Y < 0.01f) return;
+        var flipX = sr.FlipX ^ (scale.X < 0);
+        var flipY = sr.FlipY ^ (scale.Y < 0);
+        DrawSprite(sprite, ToVirtual(t.Position), size, sprite.Pivot, -t.Rotation, flipX, flipY, sr.Color);
+    }
+
+    /// <summary>A sprite placed by its pivot (fractions, y up) at a virtual-screen point, rotated clockwise.</summary>
+    void DrawSprite(Sprite sprite, Vector2 at, Vector2 size, Vector2 pivot, float rotationCw, bool flipX, bool flipY, EColor tint)
+    {
+        var origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
+        if (sprites.TryGet(sprite, out var tex))
+        {
+            var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? tex.Height : -tex.Height);
+            Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), origin, rotationCw, ShapeDraw.ToRay(tint));
+            return;
+        }
+        // Not baked (should not happen): the body shape alone.
+        var (sin, cos) = MathF.SinCos(rotationCw * MathF.PI / 180f);
+        var local = new Vector2(size.X / 2, size.Y / 2) - origin;
+        var center = at + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+        ShapeDraw.Draw(sprite.Shape, center, size.X, size.Y, rotationCw, sprite.Fill * tint, sprite.Outline * tint, 2, sprite.CornerRadius);
+    }
+
+    void DrawLine(LineRenderer lr, float ppu)
+    {
+        var color = ShapeDraw.ToRay(lr.Color);
+        var width = MathF.Max(1f, lr.Width * ppu);
+        Vector2? last = null;
+        foreach (var p in lr.WorldPoints)
+        {
+            var v = ToVirtual(p);
+            if (last is { } a)
+            {
+                Raylib.DrawLineEx(a, v, width, color);
+                Raylib.DrawCircleV(v, width / 2, color);
+            }
+            else Raylib.DrawCircleV(v, width / 2, color);
+            last = v;
+        }
+    }
+
+    void DrawParticles(ParticleEmitter pe, float ppu)
+    {
+        foreach (var p in pe.Particles)
+        {
+            var radius = MathF.Max(0.5f, p.Size * ppu / 2);
+            Raylib.DrawCircleV(ToVirtual(new Vector3(p.Position, 0)), radius, ShapeDraw.ToRay(pe.ColorOf(p)));
+        }
+    }
+
+    void DrawMesh(MeshRenderer mr, Component owner, float ppu)
+    {
+        if (!shapes.TryGetValue(owner, out var list)) return;
+        var t = owner.Transform;
+        var scale = t.LossyScale;
+        var abs = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        foreach (var s in list)
+        {
+            var center = ToVirtual(t.TransformPoint(new Vector3(s.Center, 0)));
+            var size = s.Size * abs * ppu;
+            var rot = -(t.Rotation + s.Rotation) * MathF.Sign(scale.X == 0 ? 1 : scale.X) * MathF.Sign(scale.Y == 0 ? 1 : scale.Y);
+            DrawShape(s, center, size, rot, s.OutlineWidth * abs.X * ppu, mr.Tint, scale.X < 0, scale.Y < 0);
+        }
+    }
+
+    void DrawShape(in ShapeCommand s, Vector2 center, Vector2 size, float rotationCw, float outlineWidth, Func<EColor, EColor> tint, bool flipX, bool flipY)
+    {
+        if (s.Sprite != null)
+        {
+            DrawSprite(s.Sprite, center, size, new Vector2(0.5f, 0.5f), rotationCw, flipX, flipY, tint(s.Fill.A == 0 ? EColor.White : s.Fill));
+            return;
+        }
+        if (s.Shape == SpriteShape.Glyph)
+        {
+            if (string.IsNullOrEmpty(s.Glyph)) return;
+            var m = fonts.Measure(s.Glyph, size.Y, true);
+            fonts.Draw(s.Glyph, center - m / 2, size.Y, true, ShapeDraw.ToRay(tint(s.Fill)));
+            return;
+        }
+        ShapeDraw.Draw(s.Shape, center, size.X, size.Y, rotationCw, tint(s.Fill), tint(s.Outline), outlineWidth);
+    }
+
+    // ---- UI
+
+    /// <summary>Canvas pixels to virtual-screen pixels (y up): screen = canvas * Scale + Offset.</summary>
+    readonly record struct CanvasMap(float Scale, Vector2 Offset)
+    {
+        public Vector2 Apply(Vector2 p) => p * Scale + Offset;
+
+        /// <summary>The same map, scaled by k about a screen point.</summary>
+        public CanvasMap ScaledAbout(Vector2 screenPoint, float k) => new(Scale * k, screenPoint + (Offset - screenPoint) * k);
+    }
+
+    static Vector2 Flip(Vector2 yUp) => new(yUp.X, VirtualHeight - yUp.Y);
+
+    void DrawCanvas(Canvas canvas)
+    {
+        CanvasMap map;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
+        {
+            var (s, o) = canvas.FitTo(VirtualWidth, VirtualHeight);
+            map = new CanvasMap(s, o);
+        }
+        else
+        {
+            var p0 = camera!.WorldToScreen(canvas.CanvasToWorld(Vector2.Zero), VirtualWidth, VirtualHeight);
+            var p1 = camera.WorldToScreen(canvas.CanvasToWorld(Vector2.UnitX), VirtualWidth, VirtualHeight);
+            map = new CanvasMap(Vector2.Distance(p0, p1), p0);
+        }
+        DrawUI(canvas.GameObject, canvas, map);
+    }
+
+    void DrawUI(GameObject g, Canvas canvas, CanvasMap map)
+    {
+        if (!g.ActiveInHierarchy) return;
+        RectTransform? rt = null;
+        var button = g.GetComponent<Button>();
+        if (button != null && button.CurrentScale != 1f && g.GetComponent<Canvas>() == null)
+        {
+            rt = RectTransform.Of(g);
+            map = map.ScaledAbout(map.Apply(rt.Rect.Center), button.CurrentScale);
+        }
+        foreach (var comp in g.Components)
+        {
+            if (!comp.IsActiveAndEnabled) continue;
+            switch (comp)
+            {
+                case EImage img when img.ShowsAnything:
+                    DrawImage(img, rt ??= RectTransform.Of(g), canvas, map);
+                    break;
+                case Label label when label.Text.Length > 0:
+                    DrawLabel(label, rt ??= RectTransform.Of(g), canvas, map);
+                    break;
+                case IShapeSource when shapes.TryGetValue(comp, out var list):
+                    DrawUIShapes(comp, list, canvas, map);
+                    break;
+            }
+        }
+        foreach (var child in g.Transform.Children) DrawUI(child.GameObject, canvas, map);
+    }
+
+    /// <summary>A canvas rect (y up) on the virtual screen as a Raylib rectangle (y down).</summary>
+    static Rectangle ToScreenRect(ERect r, CanvasMap map)
+    {
+        var min = map.Apply(r.Min);
+        var max = map.Apply(r.Max);
+        return new Rectangle(min.X, VirtualHeight - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    float RotationInCanvas(Component c, Canvas canvas) => c.Transform.Rotation - canvas.Transform.Rotation;
+
+    void DrawImage(EImage img, RectTransform rt, Canvas canvas, CanvasMap map)
+    {
+        var rect = img.DrawRect(rt.Rect);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = img.DrawColor;
+        var hasTex = img.Sprite != null && sprites.TryGet(img.Sprite, out _);
+
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, rect, map, color);
+            return;
+        }
+        var rotation = RotationInCanvas(img, canvas);
+        if (img.Type == ImageType.Simple && rotation != 0)
+        {
+            var pivotScreen = Flip(map.Apply(canvas.WorldToCanvas(img.Transform.Position)));
+            var size = rect.Size * map.Scale;
+            // The rect is laid out around the pivot; rotate about it.
+            var pivotFrac = new Vector2((canvas.WorldToCanvas(img.Transform.Position).X - rect.X) / rect.Width,
+                (canvas.WorldToCanvas(img.Transform.Position).Y - rect.Y) / rect.Height);
+            if (hasTex) DrawSprite(img.Sprite!, pivotScreen, size, pivotFrac, -rotation, false, false, color);
+            else
+            {
+                var origin = new Vector2(pivotFrac.X * size.X, (1 - pivotFrac.Y) * size.Y);
+                Raylib.DrawRectanglePro(new Rectangle(pivotScreen.X, pivotScreen.Y, size.X, size.Y), origin, -rotation, ShapeDraw.ToRay(color));
+            }
+            return;
+        }
+
+        var (shown, uv) = img.FilledPart(rect);
+        if (shown.Width <= 0 || shown.Height <= 0) return;
+        var dest = ToScreenRect(shown, map);
+        if (hasTex && sprites.TryGet(img.Sprite!, out var tex))
+        {
+            var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, -(uv.W - uv.Y) * tex.Height);
+            Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, ShapeDraw.ToRay(color));
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dest, ShapeDraw.ToRay(color));
+        }
+    }
+
+    /// <summary>A radial fill: a textured fan from the rect's centre over the shown sector.</summary>
+    void DrawRadial(EImage img, ERect rect, CanvasMap map, EColor color)
+    {
+        var (start, sweep) = img.RadialSector();
+        if (MathF.Abs(sweep) < 0.01f) return;
+        uint texId;
+        if (img.Sprite != null && sprites.TryGet(img.Sprite, out var tex)) texId = tex.Id;
+        else texId = Rlgl.GetTextureIdDefault();
+        var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 3f));
+        var c = ShapeDraw.ToRay(color);
+        var center = Flip(map.Apply(rect.Center));
+
+        (Vector2 screen, Vector2 uv) Edge(float degrees)
+        {
+            var a = degrees * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var m = MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+            var unit = dir / m * 0.5f; // on the unit square's edge, -0.5..0.5
+            var uv = unit + new Vector2(0.5f, 0.5f);
+            var canvasPoint = rect.Min + uv * rect.Size;
+            return (Flip(map.Apply(canvasPoint)), uv);
+        }
+
+        // Begin first: a new draw mode starts a batch entry with the default texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = Edge(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(start + sweep * i / steps);
+            Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(center.X, center.Y);
+            Rlgl.TexCoord2f(prev.uv.X, prev.uv.Y); Rlgl.Vertex2f(prev.screen.X, prev.screen.Y);
+            Rlgl.TexCoord2f(next.uv.X, next.uv.Y); Rlgl.Vertex2f(next.screen.X, next.screen.Y);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawLabel(Label label, RectTransform rt, Canvas canvas, CanvasMap map)
+    {
+        var local = rt.LocalRect;
+        var elementScale = rt.ScaleInCanvas(canvas).X;
+        var (lines, fontSize) = label.LayoutIn(local.Size);
+        if (lines.Count == 0) return;
+        var k = map.Scale * elementScale; // canvas-local pixels to screen pixels
+        var box = ToScreenRect(rt.Rect, map);
+        var total = lines.Sum(l => l.Height) * k;
+        var va = (int)label.Alignment / 3;
+        var ha = (int)label.Alignment % 3;
+        var y = box.Y + va switch { 0 => 0, 1 => (box.Height - total) / 2, _ => box.Height - total };
+        var outline = label.OutlineColor.A > 0 ? ShapeDraw.ToRay(label.OutlineColor) : (RColor?)null;
+        var ow = MathF.Max(1f, label.OutlineWidth * k);
+
+        foreach (var line in lines)
+        {
+            var lineHeight = line.Height * k;
+            var widths = line.Runs.Select(r => fonts.Measure(r.Text, fontSize * r.SizeScale * k, r.Bold).X).ToArray();
+            var lineWidth = widths.Sum();
+            var x = box.X + ha switch { 0 => 0, 1 => (box.Width - lineWidth) / 2, _ => box.Width - lineWidth };
+            for (var i = 0; i < line.Runs.Count; i++)
+            {
+                var run = line.Runs[i];
+                var size = fontSize * run.SizeScale * k;
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size * TextLayout.LineSpacing) / 2 + size * 0.1f));
+                if (outline is { } oc)
+                {
+                    for (var a = 0; a < 8; a++)
+                    {
+                        var ang = a * MathF.PI / 4;
+                        fonts.Draw(run.Text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, run.Bold, oc);
+                    }
+                }
+                var color = run.Color;
+                fonts.Draw(run.Text, pos, size, run.Bold, ShapeDraw.ToRay(color));
+                x += widths[i];
+            }
+            y += lineHeight;
+        }
+    }
+
+    void DrawUIShapes(Component owner, List<ShapeCommand> list, Canvas canvas, CanvasMap map)
+    {
+        var t = owner.Transform;
+        var scale = owner.GetComponent<RectTransform>()?.ScaleInCanvas(canvas) ?? Vector2.One;
+        var abs = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var rotation = RotationInCanvas(owner, canvas);
+        foreach (var s in list)
+        {
+            var canvasPoint = canvas.WorldToCanvas(t.TransformPoint(new Vector3(s.Center, 0)));
+            var center = Flip(map.Apply(canvasPoint));
+            var size = s.Size * abs * map.Scale;
+            DrawShape(s, center, size, -(rotation + s.Rotation), s.OutlineWidth * abs.X * map.Scale, c => c, scale.X < 0, scale.Y < 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        fonts.Dispose();
+        Raylib.UnloadRenderTexture(screen);
+    }
+}

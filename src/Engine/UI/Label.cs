@@ -1,0 +1,108 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum TextOverflow
+{
+    /// <summary>Lines that do not fit run past the rect.</summary>
+    Overflow,
+    /// <summary>Lines that do not fit are left out.</summary>
+    Truncate,
+    /// <summary>The font shrinks (down to <see cref="Label.MinFontSize"/>) until the text fits.</summary>
+    Shrink,
+}
+
+/// <summary>
+/// Text in a rect, with rich-text colour, bold and size tags. It does not catch the pointer unless
+/// <see cref="Graphic.RaycastTarget"/> is switched on.
+/// </summary>
+public sealed class Label : Graphic
+{
+    string text = "";
+    List<TextRun>? runs;
+    (string text, Color color, bool bold, float size, bool rich) runsKey;
+
+    public Label() => base.RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 36;
+    public float MinFontSize { get; set; } = 12;
+    public bool Bold { get; set; }
+    public bool RichText { get; set; } = true;
+    public bool Wrap { get; set; } = true;
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    /// <summary>An outline drawn around the letters (none while clear).</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; } = 2f;
+
+    /// <summary>The styled runs of the text (parsed once per change).</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            var key = (text, Color, Bold, FontSize, RichText);
+            if (runs == null || runsKey != key)
+            {
+                runs = RichText
+                    ? UI.RichText.Parse(text, Color, Bold, FontSize)
+                    : text.Length == 0 ? new List<TextRun>() : new List<TextRun> { new(text, Color, Bold, false) };
+                runsKey = key;
+            }
+            return runs;
+        }
+    }
+
+    /// <summary>The lines as drawn in a box of the given size, and the font size used.</summary>
+    public (List<TextLine> lines, float fontSize) LayoutIn(Vector2 box)
+    {
+        var size = FontSize;
+        var lines = TextLayout.Layout(Runs, size, box.X, Wrap);
+        if (Overflow == TextOverflow.Shrink)
+        {
+            while (size > MinFontSize && !Fits(lines, box))
+            {
+                size = Math.Max(MinFontSize, size - 2);
+                lines = TextLayout.Layout(Runs, size, box.X, Wrap);
+            }
+        }
+        else if (Overflow == TextOverflow.Truncate)
+        {
+            var h = 0f;
+            var keep = 0;
+            foreach (var l in lines)
+            {
+                if (h + l.Height > box.Y + 0.5f && keep > 0) break;
+                h += l.Height;
+                keep++;
+            }
+            lines.RemoveRange(keep, lines.Count - keep);
+        }
+        return (lines, size);
+    }
+
+    static bool Fits(List<TextLine> lines, Vector2 box) =>
+        lines.Sum(l => l.Height) <= box.Y + 0.5f && lines.All(l => l.Width <= box.X + 0.5f);
+
+    /// <summary>The size the text takes on one line per paragraph.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var lines = TextLayout.Layout(Runs, FontSize, 0, false);
+            return new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), lines.Sum(l => l.Height));
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText => string.Concat(Runs.Select(r => r.Text));
+
+    public override bool HitTest(Vector2 canvasPoint) => RaycastTarget && base.HitTest(canvasPoint);
+}

@@ -1,0 +1,139 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the UI. Positions are screen pixels of the virtual screen
+/// (<see cref="Camera.ScreenWidth"/> x <see cref="Camera.ScreenHeight"/>, origin bottom-left, y up), which
+/// for the reference 720 x 1280 canvas are canvas pixels. The top-most element that catches the pointer
+/// gets it: canvases by falling sort order (screen canvases over world ones), and within a canvas the
+/// element drawn last. A press that comes up on the element it went down on is a click.
+/// </summary>
+public static class UIInput
+{
+    const float DragThreshold = 10f;
+
+    static readonly List<Renderer2D> scratchRenderers = new();
+    static readonly List<Canvas> scratchCanvases = new();
+    static PointerEventData? press;
+    static Component? downHandler, clickHandler, dragHandler;
+
+    static UIInput() => App.Resetting += Reset;
+
+    public static Vector2 Position { get; private set; }
+    public static bool IsDown => press != null;
+
+    public static void PointerDown(float x, float y)
+    {
+        if (press != null) PointerUp(x, y); // a lost release: finish the old press first
+        Position = new Vector2(x, y);
+        var hit = Raycast(x, y);
+        press = new PointerEventData { Position = Position, PressPosition = Position, PressTarget = hit };
+        if (hit == null) return;
+        downHandler = Find<IPointerDownHandler>(hit);
+        clickHandler = Find<IPointerClickHandler>(hit);
+        dragHandler = Find<IDragHandler>(hit);
+        Call(downHandler, c => ((IPointerDownHandler)c).OnPointerDown(press));
+    }
+
+    public static void PointerMove(float x, float y)
+    {
+        var now = new Vector2(x, y);
+        var delta = now - Position;
+        Position = now;
+        if (press == null) return;
+        press.Delta = delta;
+        press.Position = now;
+        if (!press.Dragging && Vector2.Distance(now, press.PressPosition) >= DragThreshold) press.Dragging = true;
+        if (delta != Vector2.Zero) Call(dragHandler, c => ((IDragHandler)c).OnDrag(press));
+    }
+
+    public static void PointerUp(float x, float y)
+    {
+        if (press == null) return;
+        if (new Vector2(x, y) != Position) PointerMove(x, y);
+        var e = press;
+        var down = downHandler;
+        var click = clickHandler;
+        press = null;
+        downHandler = clickHandler = dragHandler = null;
+        e.Position = new Vector2(x, y);
+        Call(down, c => ((IPointerUpHandler?)(c as IPointerUpHandler))?.OnPointerUp(e), up: true);
+        if (click == null) return;
+        var hit = Raycast(x, y);
+        if (hit != null && Find<IPointerClickHandler>(hit) == click)
+            Call(click, c => ((IPointerClickHandler)c).OnPointerClick(e));
+    }
+
+    /// <summary>Whether the pointer at that point is over an element that catches it.</summary>
+    public static bool IsOverUI(float x, float y) => Raycast(x, y) != null;
+
+    /// <summary>The top-most element catching the pointer at a screen point, or null.</summary>
+    public static Graphic? Raycast(float x, float y)
+    {
+        RenderList.Collect(scratchRenderers, scratchCanvases);
+        var screen = new Vector2(x, y);
+        var ordered = scratchCanvases
+            .Select((c, i) => (c, i))
+            .OrderBy(t => t.c.RenderMode == CanvasRenderMode.ScreenSpace ? 0 : 1)
+            .ThenByDescending(t => t.c.SortOrder)
+            .ThenByDescending(t => t.i)
+            .Select(t => t.c)
+            .ToList();
+        foreach (var canvas in ordered)
+        {
+            Vector2 point;
+            if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
+            {
+                point = canvas.ScreenToCanvas(screen, Camera.ScreenWidth, Camera.ScreenHeight);
+            }
+            else
+            {
+                var cam = Camera.Main;
+                if (cam == null) continue;
+                point = canvas.WorldToCanvas(cam.ScreenToWorld(x, y, Camera.ScreenWidth, Camera.ScreenHeight));
+            }
+            Graphic? top = null;
+            Walk(canvas.GameObject, point, ref top);
+            if (top != null) return top;
+        }
+        return null;
+    }
+
+    static void Walk(GameObject g, Vector2 point, ref Graphic? top)
+    {
+        if (!g.ActiveInHierarchy) return;
+        foreach (var c in g.Components)
+            if (c is Graphic gr && gr.IsActiveAndEnabled && gr.RaycastTarget && gr.HitTest(point)) top = gr;
+        foreach (var child in g.Transform.Children) Walk(child.GameObject, point, ref top);
+    }
+
+    /// <summary>The first enabled component of the kind on the element or above it.</summary>
+    static Component? Find<T>(Graphic hit) where T : class
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+                if (c is T && c.IsActiveAndEnabled) return c;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    static void Call(Component? handler, Action<Component> call, bool up = false)
+    {
+        if (handler == null || !Component.Alive(handler)) return;
+        if (!up && !handler.IsActiveAndEnabled) return;
+        try { call(handler); }
+        catch (Exception ex) { Log.Error($"{handler.GetType().Name} pointer handler on '{handler.GameObject.Name}' failed: {ex}"); }
+    }
+
+    public static void Reset()
+    {
+        press = null;
+        downHandler = clickHandler = dragHandler = null;
+        Position = Vector2.Zero;
+    }
+}
