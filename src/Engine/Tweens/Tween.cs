@@ -161,6 +161,9 @@ public abstract class Tween
     public static ValueTween<Vector4> Value(Vector4 from, Vector4 to, float duration, Action<Vector4> setter)
         => TweenRunner.Add(new ValueTween<Vector4>(from, to, duration, setter, Vector4.Lerp));
 
+    public static ValueTween<Engine.Rendering.Color> Value(Engine.Rendering.Color from, Engine.Rendering.Color to, float duration, Action<Engine.Rendering.Color> setter)
+        => TweenRunner.Add(new ValueTween<Engine.Rendering.Color>(from, to, duration, setter, Engine.Rendering.Color.Lerp));
+
     /// <summary>Tweens a value from what <paramref name="getter"/> reads when the tween starts to <paramref name="to"/>.</summary>
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float to, float duration)
         => TweenRunner.Add(new ValueTween<float>(getter, to, duration, setter, static (a, b, t) => a + (b - a) * t));

@@ -220,6 +220,15 @@ public class TweenTests
     }
 
     [Fact]
+    public void Colour_tween_blends_channels()
+    {
+        var c = Engine.Rendering.Color.Black;
+        Tween.Value(Engine.Rendering.Color.Black, Engine.Rendering.Color.White, 1f, x => c = x);
+        App.StepFrames(5, Dt);
+        Assert.Equal(new Engine.Rendering.Color(128, 128, 128), c);
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_and_other_tweens_go_on()
     {
         var v = 0f;
