@@ -3,6 +3,10 @@ using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Net;
 using Engine.Scenes;
+using Engine.Services.Ads;
+using Engine.Services.Analytics;
+using Engine.Audio;
+using Desktop.Audio;
 using Raylib_cs;
 
 namespace Desktop;
@@ -48,7 +52,20 @@ public static class Host
             Console.Error.WriteLine($"Cannot use the data folder {App.PersistentDataPath}: {ex.Message}");
             return 1;
         }
-        if (options.Offline) Reachability.Simulated = NetStatus.NoDnsConnection;
+        if (options.Offline)
+        {
+            Reachability.Simulated = NetStatus.NoDnsConnection;
+            RemoteConfig.Offline = true;
+        }
+        if (options.Ads != null)
+        {
+            try { AdService.Simulation = new AdSimulation { Mode = AdSimulation.ParseMode(options.Ads) }; }
+            catch (ArgumentException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 2;
+            }
+        }
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -108,6 +125,8 @@ public static class Host
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var view = new WindowView();
+        var audio = RaylibAudioBackend.Create(headless: false);
+        AudioSystem.Backend = audio;
         try
         {
             GameBoot.Start();
@@ -127,6 +146,7 @@ public static class Host
 
                 view.FeedInput();
                 App.Step(Raylib.GetFrameTime());
+                AudioSystem.Update();
                 frame++;
                 var last = options.Frames != null && frame >= options.Frames;
 
@@ -141,6 +161,8 @@ public static class Host
         finally
         {
             view.Dispose();
+            AudioSystem.Backend = new NullAudioBackend();
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
         return App.FailureMessage == null ? 0 : 1;

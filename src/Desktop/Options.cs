@@ -10,6 +10,7 @@ public sealed class Options
     public string? Screenshot;
     public string? SaveDir;
     public bool Offline;
+    public string? Ads;
     public bool Help;
 
     public const string Usage = """
@@ -20,6 +21,7 @@ public sealed class Options
           --screenshot FILE    save a PNG of the window at the last frame (needs --frames)
           --save-dir DIR       keep saved games, settings and logs in DIR instead of the data folder
           --offline            report no network, so the splash keeps checking
+          --ads MODE           simulate the ad network: normal, unavailable, fail or close-early
           --help               show this text
         """;
 
@@ -47,6 +49,7 @@ public sealed class Options
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--save-dir": o.SaveDir = Next(); break;
+                case "--ads": o.Ads = Next(); break;
                 default: throw new ArgumentException($"Unknown option \"{a}\".");
             }
         }

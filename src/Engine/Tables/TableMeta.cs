@@ -50,6 +50,8 @@ public sealed class TableMeta
 
     internal bool HasRowId(Id128 id) => rowById.ContainsKey(id);
 
+    internal void DropRowObjects() => rows = null;
+
     internal void MarkUnloaded()
     {
         unloaded = true;

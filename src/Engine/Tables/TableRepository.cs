@@ -22,6 +22,9 @@ public static class TableRepository
 
     public static TableEvents Events { get; } = new();
 
+    // A reset returns the runtime to its first state: nothing loaded, the asset read again on next use.
+    static TableRepository() => App.Resetting += Unload;
+
     /// <summary>The asset loaded on first access; defaults to assets/data/design.json.</summary>
     public static string AssetPath
     {
@@ -45,6 +48,9 @@ public static class TableRepository
     {
         ArgumentNullException.ThrowIfNull(factory);
         factories[tableId] = factory;
+        // Rows already reached were made by the old factory; make them again on next access.
+        // Row objects are views on the columns, so rows handed out before stay readable.
+        if (IsLoaded && tables.TryGetValue(tableId, out var table)) table.DropRowObjects();
     }
 
     internal static IRowFactory FactoryFor(Id128 tableId) => factories.GetValueOrDefault(tableId) ?? PlainRowFactory.Instance;

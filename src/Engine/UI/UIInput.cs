@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the UI. Positions are screen pixels of the virtual screen
-/// (<see cref="Camera.ScreenWidth"/> x <see cref="Camera.ScreenHeight"/>, origin bottom-left, y up), which
+/// (<see cref="Rendering.Camera.ScreenWidth"/> x <see cref="Rendering.Camera.ScreenHeight"/>, origin bottom-left, y up), which
 /// for the reference 720 x 1280 canvas are canvas pixels. The top-most element that catches the pointer
 /// gets it: canvases by falling sort order (screen canvases over world ones), and within a canvas the
 /// element drawn last. A press that comes up on the element it went down on is a click.
@@ -87,13 +87,13 @@ public static class UIInput
             Vector2 point;
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
             {
-                point = canvas.ScreenToCanvas(screen, Camera.ScreenWidth, Camera.ScreenHeight);
+                point = canvas.ScreenToCanvas(screen, Rendering.Camera.ScreenWidth, Rendering.Camera.ScreenHeight);
             }
             else
             {
-                var cam = Camera.Main;
+                var cam = Rendering.Camera.Main;
                 if (cam == null) continue;
-                point = canvas.WorldToCanvas(cam.ScreenToWorld(x, y, Camera.ScreenWidth, Camera.ScreenHeight));
+                point = canvas.WorldToCanvas(cam.ScreenToWorld(x, y, Rendering.Camera.ScreenWidth, Rendering.Camera.ScreenHeight));
             }
             Graphic? top = null;
             Walk(canvas.GameObject, point, ref top);

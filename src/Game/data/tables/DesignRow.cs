@@ -21,6 +21,8 @@ public abstract class DesignRow<TSelf> : TableRow where TSelf : DesignRow<TSelf>
 
     static DesignRow() => DesignSchema.Register();
 
+    // A row made by a constructor is bound to its table but not yet in it (RowIndex -1);
+    // NewEntity adds rows. The runtime's factory uses the (meta, id) form.
     protected DesignRow() : base(MetaDefault, Id128.NewId()) { }
     protected DesignRow(Id128 id) : base(MetaDefault, id) { }
     protected DesignRow(TableMeta meta) : base(meta, Id128.NewId()) { }

@@ -1,0 +1,75 @@
+using Engine.Camera;
+
+/// <summary>The farm scene's front to the follow camera: follow targets, a timed look at one target, shakes.</summary>
+public sealed class CameraManager : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public static CameraManager? S;
+
+    public FollowCamera2D? m_Camera;
+    public CameraShake? m_Camera_Shake;
+    GameObject? cam;
+
+    /// <summary>The main camera's object (the follow camera and the render camera sit on it).</summary>
+    public GameObject? Camera => cam;
+
+    protected override void Awake()
+    {
+        if (S == null || !Alive(S)) S = this;
+        m_Camera ??= FindMainFollowCamera();
+        cam = m_Camera?.GameObject;
+        m_Camera_Shake ??= cam?.GetComponent<CameraShake>();
+    }
+
+    static FollowCamera2D? FindMainFollowCamera()
+    {
+        var all = GameObject.FindObjectsOfType<FollowCamera2D>();
+        return all.FirstOrDefault(c => c.GameObject.CompareTag(MainCameraTag)) ?? all.FirstOrDefault();
+    }
+
+    public void AddFollowTarget(Transform target, float targetInfluenceH, float targetInfluenceV, float duration, Vector2 targetOffset)
+    {
+        if (m_Camera == null || !Alive(m_Camera)) return;
+        m_Camera.AddCameraTarget(target, targetInfluenceH, targetInfluenceV, duration, targetOffset);
+    }
+
+    public void RemoveFollowTarget(Transform target, float duration)
+    {
+        if (m_Camera == null || !Alive(m_Camera)) return;
+        m_Camera.RemoveCameraTarget(target, duration);
+    }
+
+    /// <summary>Looks at one target for a while, then gives the camera back its previous targets.</summary>
+    public void FollowTime(Transform target, float timeGo, float timeBack, float timeStay)
+    {
+        if (m_Camera == null || !Alive(m_Camera)) return;
+        StartRoutine(FollowTimeRoutine(target, timeGo, timeBack, timeStay));
+    }
+
+    IEnumerator<float> FollowTimeRoutine(Transform target, float timeGo, float timeBack, float timeStay)
+    {
+        var camera = m_Camera!;
+        var saved = camera.CopyTargets();
+        camera.RemoveAllCameraTargets();
+        camera.AddCameraTarget(target, 1f, 1f, timeGo, Vector2.Zero);
+        yield return Engine.Routines.Scheduler.Wait(timeGo + timeStay);
+        camera.RemoveCameraTarget(target, timeBack);
+        yield return Engine.Routines.Scheduler.Wait(timeBack);
+        camera.SetCameraTargets(saved);
+    }
+
+    public void Shake(string name)
+    {
+        if (m_Camera_Shake == null || !Alive(m_Camera_Shake)) return;
+        if (!m_Camera_Shake.HasPreset(name))
+        {
+            Log.Warning("Shake preset missing: " + name);
+            return;
+        }
+        m_Camera_Shake.Shake(name);
+    }
+
+    /// <summary>Zooming is not used by the game; kept so scene bindings resolve.</summary>
+    public void Zoom(float size, float time) { }
+}

@@ -1,0 +1,29 @@
+/// <summary>Plays a configured clip: on enable when <see cref="enable"/> is set, or from a button.</summary>
+public sealed class PlaySound : Component
+{
+    public bool enable;
+    public SoundData sound = new();
+
+    protected override void OnEnable()
+    {
+        if (enable) Play();
+    }
+
+    /// <summary>Control hook; also called by code.</summary>
+    public void Play()
+    {
+        var general = DataManager.HasSave ? DataManager.Save.General : null;
+        if (general != null && general.Sound == 0) return;
+        var audio = AudioManager.S;
+        if (audio == null || !Alive(audio)) return;
+        if (sound.Clip == null && !string.IsNullOrEmpty(sound.NameClip))
+            sound.Clip = audio.LoadSound(sound.NameClip, sound.Save);
+        if (sound.Clip != null) audio.PlayOneShoot(sound.Clip, sound.Music);
+    }
+
+    public void Play(SoundData data)
+    {
+        sound = data ?? throw new ArgumentNullException(nameof(data));
+        Play();
+    }
+}
