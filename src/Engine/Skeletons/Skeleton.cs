@@ -1,0 +1,244 @@
+using Engine.Rendering;
+
+namespace Engine.Skeletons;
+
+/// <summary>A bone's pose: local values (setup plus animation) and the world values in skeleton space.</summary>
+public sealed class Bone
+{
+    internal Bone(BoneData data, Bone? parent)
+    {
+        Data = data;
+        Parent = parent;
+    }
+
+    public BoneData Data { get; }
+    public string Name => Data.Name;
+    public Bone? Parent { get; }
+
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float Rotation { get; set; }
+    public float ScaleX { get; set; } = 1f;
+    public float ScaleY { get; set; } = 1f;
+
+    /// <summary>Position in skeleton space (the owning object's local space, in skeleton units).</summary>
+    public float WorldX { get; internal set; }
+    public float WorldY { get; internal set; }
+    /// <summary>Rotation in skeleton space, degrees counter-clockwise.</summary>
+    public float WorldRotation { get; internal set; }
+    public float WorldScaleX { get; internal set; } = 1f;
+    public float WorldScaleY { get; internal set; } = 1f;
+
+    public Vector2 WorldPosition => new(WorldX, WorldY);
+
+    internal void SetToSetup()
+    {
+        X = Data.X;
+        Y = Data.Y;
+        Rotation = Data.Rotation;
+        ScaleX = Data.ScaleX;
+        ScaleY = Data.ScaleY;
+    }
+
+    internal void UpdateWorld()
+    {
+        if (Parent == null)
+        {
+            WorldX = X;
+            WorldY = Y;
+            WorldRotation = Rotation;
+            WorldScaleX = ScaleX;
+            WorldScaleY = ScaleY;
+            return;
+        }
+        var p = Parent.LocalToSkeleton(new Vector2(X, Y));
+        WorldX = p.X;
+        WorldY = p.Y;
+        WorldRotation = Parent.WorldRotation + Rotation;
+        WorldScaleX = Parent.WorldScaleX * ScaleX;
+        WorldScaleY = Parent.WorldScaleY * ScaleY;
+    }
+
+    /// <summary>A point in this bone's frame to skeleton space.</summary>
+    public Vector2 LocalToSkeleton(Vector2 local)
+    {
+        var x = local.X * WorldScaleX;
+        var y = local.Y * WorldScaleY;
+        if (WorldRotation != 0)
+        {
+            var (s, c) = MathF.SinCos(WorldRotation * (MathF.PI / 180f));
+            (x, y) = (x * c - y * s, x * s + y * c);
+        }
+        return new Vector2(WorldX + x, WorldY + y);
+    }
+
+    public override string ToString() => Name;
+}
+
+public sealed class Slot
+{
+    internal Slot(SlotData data, Bone bone)
+    {
+        Data = data;
+        Bone = bone;
+        Color = data.Color;
+    }
+
+    public SlotData Data { get; }
+    public string Name => Data.Name;
+    public Bone Bone { get; }
+    /// <summary>The slot's colour now (setup colour, alpha keyed by the animation).</summary>
+    public Color Color { get; set; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>A part's animated offsets on top of its setup values.</summary>
+public struct PartPose
+{
+    public Vector2 Offset;
+    public float Rotation;
+    public Vector2 Scale;
+    public float Alpha;
+}
+
+/// <summary>
+/// One posed instance of a <see cref="SkeletonAsset"/>: its bones, slots and part poses. Animations are
+/// applied by an <see cref="AnimationState"/>, then <see cref="UpdateWorldTransform"/> computes the
+/// bones' skeleton-space values.
+/// </summary>
+public sealed class Skeleton
+{
+    readonly Dictionary<string, Bone> bonesByName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Slot> slotsByName = new(StringComparer.Ordinal);
+
+    public Skeleton(SkeletonAsset data)
+    {
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        var bones = new Bone[data.Bones.Count];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var bd = data.Bones[i];
+            bones[i] = new Bone(bd, bd.Parent >= 0 ? bones[bd.Parent] : null);
+            bonesByName[bd.Name] = bones[i];
+        }
+        Bones = bones;
+        var slots = new Slot[data.Slots.Count];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = new Slot(data.Slots[i], bones[data.Slots[i].Bone]);
+            slotsByName[slots[i].Name] = slots[i];
+        }
+        Slots = slots;
+        Parts = new PartPose[data.Parts.Count];
+        SetToSetupPose();
+        UpdateWorldTransform();
+    }
+
+    public SkeletonAsset Data { get; }
+    public IReadOnlyList<Bone> Bones { get; }
+    public IReadOnlyList<Slot> Slots { get; }
+    public PartPose[] Parts { get; }
+    public Bone RootBone => (Bone)Bones[0];
+    /// <summary>A tint over the whole skeleton.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Bone? FindBone(string name) => name != null && bonesByName.TryGetValue(name, out var b) ? b : null;
+    public Slot? FindSlot(string name) => name != null && slotsByName.TryGetValue(name, out var s) ? s : null;
+
+    public void SetToSetupPose()
+    {
+        foreach (var b in Bones) b.SetToSetup();
+        foreach (var s in Slots) s.Color = s.Data.Color;
+        for (var i = 0; i < Parts.Length; i++) Parts[i] = new PartPose { Scale = Vector2.One, Alpha = 1f };
+    }
+
+    public void UpdateWorldTransform()
+    {
+        // Parents come before their children in the data, so one pass is enough.
+        foreach (var b in Bones) b.UpdateWorld();
+    }
+
+    /// <summary>Applies an animation's keys at <paramref name="time"/> on top of the current pose.</summary>
+    public void Apply(SkeletonAnimationData animation, float time)
+    {
+        foreach (var tl in animation.Timelines)
+        {
+            var v = tl.Evaluate(time);
+            switch (tl.Target)
+            {
+                case KeyTarget.Bone: ApplyBone((Bone)Bones[tl.Index], tl.Property, v); break;
+                case KeyTarget.Part: ApplyPart(ref Parts[tl.Index], tl.Property, v); break;
+                default:
+                    if (tl.Property == KeyProperty.Alpha)
+                    {
+                        var s = (Slot)Slots[tl.Index];
+                        s.Color = s.Data.Color.WithAlpha(s.Data.Color.Af * v);
+                    }
+                    break;
+            }
+        }
+    }
+
+    static void ApplyBone(Bone b, KeyProperty p, float v)
+    {
+        switch (p)
+        {
+            case KeyProperty.X: b.X = b.Data.X + v; break;
+            case KeyProperty.Y: b.Y = b.Data.Y + v; break;
+            case KeyProperty.Rotation: b.Rotation = b.Data.Rotation + v; break;
+            case KeyProperty.Scale: b.ScaleX = b.Data.ScaleX * v; b.ScaleY = b.Data.ScaleY * v; break;
+            case KeyProperty.ScaleX: b.ScaleX = b.Data.ScaleX * v; break;
+            case KeyProperty.ScaleY: b.ScaleY = b.Data.ScaleY * v; break;
+        }
+    }
+
+    static void ApplyPart(ref PartPose part, KeyProperty p, float v)
+    {
+        switch (p)
+        {
+            case KeyProperty.X: part.Offset.X = v; break;
+            case KeyProperty.Y: part.Offset.Y = v; break;
+            case KeyProperty.Rotation: part.Rotation = v; break;
+            case KeyProperty.Scale: part.Scale = new Vector2(v, v); break;
+            case KeyProperty.ScaleX: part.Scale.X = v; break;
+            case KeyProperty.ScaleY: part.Scale.Y = v; break;
+            case KeyProperty.Alpha: part.Alpha = v; break;
+        }
+    }
+
+    /// <summary>Appends the drawn parts, in skeleton space scaled by <paramref name="scale"/>.</summary>
+    public void CollectShapes(List<ShapeCommand> into, float scale)
+    {
+        for (var i = 0; i < Parts.Length; i++)
+        {
+            var data = Data.Parts[i];
+            var pose = Parts[i];
+            var bone = (Bone)Bones[data.Bone];
+            var color = data.Color;
+            if (data.Slot >= 0) color *= ((Slot)Slots[data.Slot]).Color;
+            color *= Color;
+            var outline = data.Outline;
+            if (data.Slot >= 0) outline = outline.WithAlpha(outline.Af * ((Slot)Slots[data.Slot]).Color.Af);
+            if (pose.Alpha < 1f)
+            {
+                var a = Math.Clamp(pose.Alpha, 0f, 1f);
+                color = color.WithAlpha(color.Af * a);
+                outline = outline.WithAlpha(outline.Af * a);
+            }
+            if (color.A == 0 && outline.A == 0) continue;
+            var centre = bone.LocalToSkeleton(data.Offset + pose.Offset);
+            into.Add(new ShapeCommand
+            {
+                Shape = data.Shape,
+                Center = centre * scale,
+                Size = data.Size * pose.Scale * new Vector2(MathF.Abs(bone.WorldScaleX), MathF.Abs(bone.WorldScaleY)) * scale,
+                Rotation = bone.WorldRotation + data.Rotation + pose.Rotation,
+                Fill = color,
+                Outline = outline,
+                OutlineWidth = data.OutlineWidth * scale,
+                Glyph = data.Glyph,
+            });
+        }
+    }
+}
