@@ -1,4 +1,4 @@
-using Engine.Camera;
+using Engine.CameraRig;
 
 /// <summary>The farm scene's front to the follow camera: follow targets, a timed look at one target, shakes.</summary>
 public sealed class CameraManager : Component

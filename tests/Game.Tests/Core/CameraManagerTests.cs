@@ -1,4 +1,4 @@
-using Engine.Camera;
+using Engine.CameraRig;
 using Engine.Core;
 using Engine.Scenes;
 

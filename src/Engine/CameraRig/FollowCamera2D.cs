@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Engine.Camera;
+namespace Engine.CameraRig;
 
 /// <summary>
 /// Moves its object to the weighted centre of its targets: x is the average of the targets' x (plus

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Engine.Camera;
+namespace Engine.CameraRig;
 
 /// <summary>A transform the camera follows, with its horizontal and vertical weights and an offset.</summary>
 public sealed class CameraTarget

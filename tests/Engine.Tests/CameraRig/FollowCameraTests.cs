@@ -1,8 +1,8 @@
-using Engine.Camera;
+using Engine.CameraRig;
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Engine.Tests.Camera;
+namespace Engine.Tests.CameraRig;
 
 public class FollowCameraTests
 {

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Scenes;
 
-namespace Engine.Camera;
+namespace Engine.CameraRig;
 
 /// <summary>A named shake: amplitude in world units per axis, length, wobble frequency and fall-off.</summary>
 public sealed record ShakePreset(string Name, Vector2 Strength, float Duration, float Frequency = 18f, bool Decay = true);
