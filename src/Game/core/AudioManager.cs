@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Resources;
 
 /// <summary>
 /// The scene's music and sound channels. Music is on while <see cref="MusicSource"/> is enabled and
@@ -15,8 +14,6 @@ public sealed class AudioManager : Component
 
     // Music silenced by a one-shot comes back at this real time (0: not silenced).
     double m_MusicBackAt;
-    readonly Dictionary<string, AudioClip> dicSound = new(StringComparer.Ordinal);
-    readonly Dictionary<string, AudioClip> dicMusic = new(StringComparer.Ordinal);
 
     AudioSource Music => MusicSource ??= Channel("Music", loop: true);
     AudioSource Sound => SoundSource ??= Channel("Sound", loop: false);
@@ -139,30 +136,12 @@ public sealed class AudioManager : Component
 
     public void UnMuteSound() => MuteSound(false);
 
-    // ---- clips -----------------------------------------------------------------------------------
-    // The scene's sound and music caches, filled by name under "Audios/Sound/" and "Audios/Music/".
+    // ---- clips: through the scene's resource manager and its caches --------------------------------
 
-    internal AudioClip? LoadSound(string name, bool save) => Load(ClipLibrary.SoundPrefix + name, dicSound, save);
+    internal static AudioClip? LoadSound(string name, bool save) => ResourceManager.S?.LoadSound(name, save);
 
-    internal AudioClip? LoadMusic(string name, bool save) => Load(ClipLibrary.MusicPrefix + name, dicMusic, save);
+    internal static AudioClip? LoadMusic(string name, bool save) => ResourceManager.S?.LoadMusic(name, save);
 
     /// <summary>Empties the sound cache: the next cached play loads its clip again.</summary>
-    internal void ClearSound() => dicSound.Clear();
-
-    internal int CachedSounds => dicSound.Count;
-
-    static AudioClip? Load(string path, Dictionary<string, AudioClip> cache, bool save)
-    {
-        ClipLibrary.EnsureInstalled();
-        if (!save) return Assets.Load<AudioClip>(path);
-        if (cache.TryGetValue(path, out var clip)) return clip;
-        clip = Assets.Load<AudioClip>(path);
-        if (clip == null)
-        {
-            Log.Error("Resource Null: " + path);
-            return null;
-        }
-        cache[path] = clip;
-        return clip;
-    }
+    internal static void ClearSound() => ResourceManager.S?.ClearSound();
 }

@@ -16,8 +16,8 @@ public sealed class PlaySound : Component
         if (general != null && general.Sound == 0) return;
         var audio = AudioManager.S;
         if (audio == null || !Alive(audio)) return;
-        if (sound.Clip == null && !string.IsNullOrEmpty(sound.NameClip))
-            sound.Clip = audio.LoadSound(sound.NameClip, sound.Save);
+        if (sound.Clip == null && !string.IsNullOrEmpty(sound.NameClip) && ResourceManager.S != null)
+            sound.Clip = AudioManager.LoadSound(sound.NameClip, sound.Save);
         if (sound.Clip != null) audio.PlayOneShoot(sound.Clip, sound.Music);
     }
 

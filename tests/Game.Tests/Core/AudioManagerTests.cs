@@ -21,12 +21,14 @@ public class AudioManagerTests : IDisposable
     readonly SaveFixture save = new();
     readonly Recorder backend = new();
     readonly AudioManager audio;
+    readonly ResourceManager resources;
     readonly AudioClip song = new("song", 1000, new float[10_000]);
 
     public AudioManagerTests()
     {
         save.Start();
         AudioSystem.Backend = backend;
+        resources = new GameObject("Resources").AddComponent<ResourceManager>();
         audio = new GameObject("Audio").AddComponent<AudioManager>();
         App.Step(1f / 60f);
         audio.PlayLoop(song);
@@ -46,11 +48,11 @@ public class AudioManagerTests : IDisposable
     {
         foreach (var name in new[] { "Unlock", "Upgrade", "CoinDrop", "GetCoin", "Loot", "LevelUp", "ImpactStar", "DragSucess", "Win", "Lose", "EndSeason", "Btn_Click" })
         {
-            var clip = audio.LoadSound(name, true);
+            var clip = AudioManager.LoadSound(name, true);
             Assert.NotNull(clip);
             Assert.InRange(clip!.Length, 0.03f, 3f);
         }
-        Assert.InRange(audio.LoadMusic("Farm", true)!.Length, 10f, 60f);
+        Assert.InRange(AudioManager.LoadMusic("Farm", true)!.Length, 10f, 60f);
         Assert.False(Log.Contains("Sound recipe unusable"));
     }
 
@@ -74,7 +76,7 @@ public class AudioManagerTests : IDisposable
         var player = new GameObject("button").AddComponent<PlaySound>();
         player.Play(new SoundData { NameClip = "GetCoin" });
         Assert.Empty(backend.Plays);
-        Assert.Equal(0, audio.CachedSounds);
+        Assert.Empty(resources.dicSound);
         Assert.Null(player.sound.Clip);
     }
 
@@ -82,12 +84,12 @@ public class AudioManagerTests : IDisposable
     public void Muting_sound_empties_the_cache_so_the_next_play_loads_again()
     {
         audio.PlayOneShoot("Unlock", true, true);
-        Assert.Equal(1, audio.CachedSounds);
+        Assert.Single(resources.dicSound);
         audio.MuteSound(true);
         audio.UnMuteSound();
-        Assert.Equal(0, audio.CachedSounds);
+        Assert.Empty(resources.dicSound);
         audio.PlayOneShoot("Unlock", true, true);
-        Assert.Equal(1, audio.CachedSounds);
+        Assert.Single(resources.dicSound);
         Assert.Equal(2, backend.Plays.Count(p => p == "Unlock"));
     }
 
