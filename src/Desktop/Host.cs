@@ -78,7 +78,7 @@ public static class Host
         }
         finally
         {
-            Log.Info("Quit");
+            Log.Info("Shut down");
             Log.OpenFile(null);
         }
     }

@@ -15,7 +15,7 @@ public class BagSave
         return map;
     }
 
-    ulong Balance(CurrencyType type) => Currency.TryGetValue(type, out var v) ? v : 0;
+    public ulong Balance(CurrencyType type) => Currency.TryGetValue(type, out var v) ? v : 0;
 
     public bool HasCurrency(CurrencyData data) => Balance(data.Type) >= data.Value;
 

@@ -1,0 +1,53 @@
+using Engine.UI;
+using VKL;
+
+/// <summary>
+/// The stand-in farm controller: shows the banner when ads are on, the coin balance, and pays coins
+/// for a rewarded video watched to the end.
+/// </summary>
+public sealed class MainPreview : Component
+{
+    public const uint RewardCoins = 50;
+    public const string Placement = "R_CallAid";
+
+    public Label? txtCoins;
+    public Label? txtStatus;
+
+    protected override void Start()
+    {
+        if (DataManager.HasSave && DataManager.Save.General.Ads) AppManager.Ads?.ShowBanner();
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        if (txtCoins != null && DataManager.HasSave)
+            txtCoins.Text = MathHelper.ScoreShow(DataManager.Save.Bag.Balance(CurrencyType.Coin));
+    }
+
+    /// <summary>Control hook of the video button.</summary>
+    public void WatchVideo()
+    {
+        var ads = AppManager.Ads;
+        if (ads == null) return;
+        ads.ShowRewardedAd(OnVideo, Placement);
+    }
+
+    void OnVideo(bool watched)
+    {
+        if (!Alive(this)) return;
+        if (watched && DataManager.HasSave)
+        {
+            DataManager.Save.Bag.IncreaseCurrency(CurrencyType.Coin, RewardCoins);
+            SetStatus($"Thanks for watching: +{RewardCoins} coins");
+        }
+        else SetStatus("No reward: the video did not play to the end");
+    }
+
+    void SetStatus(string text)
+    {
+        if (txtStatus != null) txtStatus.Text = text;
+    }
+}
