@@ -17,6 +17,9 @@ public static class Program
         var output = Console.Out;
         output.WriteLine("Engine frame benchmark (headless, Release recommended)");
         EngineFrames.Run(output);
+        output.WriteLine();
+        output.WriteLine("Saved game: all 14 records of a mid-game farm");
+        SaveFigures.Run(output);
         return 0;
     }
 }
