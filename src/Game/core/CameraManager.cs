@@ -9,17 +9,18 @@ public sealed class CameraManager : Component
 
     public FollowCamera2D? m_Camera;
     public CameraShake? m_Camera_Shake;
-    GameObject? cam;
+    Engine.Rendering.Camera? cam;
 
-    /// <summary>The main camera's object (the follow camera and the render camera sit on it).</summary>
-    public GameObject? Camera => cam;
+    /// <summary>The main camera (the follow camera sits on the same object).</summary>
+    public Engine.Rendering.Camera? Camera => cam;
 
     protected override void Awake()
     {
         if (S == null || !Alive(S)) S = this;
-        m_Camera ??= FindMainFollowCamera();
-        cam = m_Camera?.GameObject;
-        m_Camera_Shake ??= cam?.GetComponent<CameraShake>();
+        cam = Engine.Rendering.Camera.Main;
+        m_Camera ??= cam?.GetComponent<FollowCamera2D>() ?? FindMainFollowCamera();
+        cam ??= m_Camera?.GetComponent<Engine.Rendering.Camera>();
+        m_Camera_Shake ??= m_Camera?.GetComponent<CameraShake>();
     }
 
     static FollowCamera2D? FindMainFollowCamera()
