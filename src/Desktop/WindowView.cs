@@ -63,7 +63,7 @@ sealed class WindowView : IDisposable
 
     void DrawAd(AdOverlay ad)
     {
-        Raylib.DrawRectangle(0, 0, W, H, new Color(16, 18, 28, 250));
+        Raylib.DrawRectangle(0, 0, W, H, new Color(16, 18, 28, 255));
         Text(AdOverlay.Title, new Vector2(W / 2f, 200), 56, Color.White, bold: true);
         var kind = ad.Kind == AdKind.Rewarded ? "Watch to the end for your reward" : "The game goes on when this ends";
         Text(kind, new Vector2(W / 2f, 280), 28, new Color(200, 205, 220, 255), bold: false);
