@@ -128,12 +128,12 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_gives_defaults_with_a_warning()
+    public void A_missing_file_gives_defaults_and_says_so()
     {
         var s = SaveFile.Load("Nope", () => new Sample { Name = "made" }, out var status);
         Assert.Equal(SaveLoadStatus.Missing, status);
         Assert.Equal("made", s.Name);
-        Assert.True(Log.Contains("Save \"Nope\": no file", LogLevel.Warning));
+        Assert.True(Log.Contains("Save \"Nope\": no file", LogLevel.Info));
     }
 
     public static TheoryData<string, string, string> DamagedFiles()
