@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Game.Tests.Support;
 using Engine.Core;
 using Engine.Scenes;
 using Game.Tests.Core.Components;
@@ -7,17 +8,7 @@ namespace Game.Tests.Core;
 
 public class AnimPlaySoundTests : IDisposable
 {
-    sealed class Recorder : IAudioBackend
-    {
-        public readonly List<string> Plays = new();
-        int next;
-        public int Play(AudioClip clip, float volume, bool loop) { Plays.Add(clip.Name); return ++next; }
-        public void Stop(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void Update() { }
-    }
-
-    readonly Recorder backend = new();
+    readonly RecordingAudioBackend backend = new();
 
     public AnimPlaySoundTests()
     {

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Game.Tests.Support;
 using Engine.Core;
 using Engine.Resources;
 using Engine.Scenes;
@@ -8,18 +9,8 @@ namespace Game.Tests.Core;
 
 public class AudioManagerTests : IDisposable
 {
-    sealed class Recorder : IAudioBackend
-    {
-        public readonly List<string> Plays = new();
-        int next;
-        public int Play(AudioClip clip, float volume, bool loop) { Plays.Add(clip.Name); return ++next; }
-        public void Stop(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void Update() { }
-    }
-
     readonly SaveFixture save = new();
-    readonly Recorder backend = new();
+    readonly RecordingAudioBackend backend = new();
     readonly AudioManager audio;
     readonly ResourceManager resources;
     readonly AudioClip song = new("song", 1000, new float[10_000]);

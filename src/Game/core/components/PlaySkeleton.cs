@@ -1,9 +1,13 @@
 using Engine.Skeletons;
 
-/// <summary>Plays a world skeleton's animation (restarting it) on request or when enabled, and relays its events by name.</summary>
-public class PlaySkeleton : Component
+/// <summary>
+/// The shared body of the two named-event players: plays the configured animation on request or when
+/// enabled, and relays the skeleton's events and completions by animation name, optionally only those
+/// of its own animation.
+/// </summary>
+public abstract class SkeletonPlayer<TSkeleton> : Component where TSkeleton : class, ISkeletonComponent
 {
-    public SkeletonAnimation? m_SkeletonAnimation;
+    public TSkeleton? m_SkeletonAnimation;
     public string m_Animation = "";
     public bool m_Loop;
     public bool m_PlayOnEnable;
@@ -16,10 +20,8 @@ public class PlaySkeleton : Component
     public SceneEvent<string, string>? OnEvent => m_OnEvent;
     public SceneEvent<string>? OnComplete => m_OnComplete;
 
-    protected override void Awake()
-    {
-        if (m_PlayOnEnable) m_SkeletonAnimation?.Initialize(false);
-    }
+    /// <summary>Whether Play sets the animation again when it already plays.</summary>
+    protected abstract bool Restart { get; }
 
     protected override void OnEnable()
     {
@@ -30,7 +32,7 @@ public class PlaySkeleton : Component
 
     protected override void OnDestroy() => SkeletonRelay.Unsubscribe(ref subscribed, HandleEvent, HandleComplete);
 
-    public void Play() => m_SkeletonAnimation.ChangeAnimation(m_Animation, m_Loop, true);
+    public void Play() => m_SkeletonAnimation.ChangeAnimation(m_Animation, m_Loop, Restart);
 
     void HandleEvent(TrackEntry entry, SkeletonEvent e)
     {
@@ -42,6 +44,17 @@ public class PlaySkeleton : Component
     {
         if (m_EventOnlyThisAnimation && entry.Animation.Name != m_Animation) return;
         m_OnComplete?.Invoke(entry.Animation.Name);
+    }
+}
+
+/// <summary>Plays a world skeleton's animation (restarting it) on request or when enabled, and relays its events by name.</summary>
+public class PlaySkeleton : SkeletonPlayer<SkeletonAnimation>
+{
+    protected override bool Restart => true;
+
+    protected override void Awake()
+    {
+        if (m_PlayOnEnable) m_SkeletonAnimation?.Initialize(false);
     }
 }
 
