@@ -13,9 +13,12 @@ public sealed class MainPreview : Component
     public Label? txtCoins;
     public Label? txtStatus;
 
+    public const string Music = "Farm";
+
     protected override void Start()
     {
         if (DataManager.HasSave && DataManager.Save.General.Ads) AppManager.Ads?.ShowBanner();
+        AudioManager.S?.PlayLoop(Music, true);
         Refresh();
     }
 
@@ -41,6 +44,7 @@ public sealed class MainPreview : Component
         if (watched && DataManager.HasSave)
         {
             DataManager.Save.Bag.IncreaseCurrency(CurrencyType.Coin, RewardCoins);
+            AudioManager.S?.PlayOneShoot("GetCoin", true, true);
             SetStatus($"Thanks for watching: +{RewardCoins} coins");
         }
         else SetStatus("No reward: the video did not play to the end");

@@ -18,6 +18,19 @@ public static class MainScene
         resources.SetActive(true);
         new GameObject("AudioManager").AddComponent<AudioManager>();
 
+        // A farmer idling on a signal ring below the offer: the skeleton runtime at work in the world.
+        var ring = new GameObject("Ring");
+        ring.Transform.LocalPosition = new Vector3(0, -4.2f, 0);
+        var ringSkeleton = ring.AddComponent<Engine.Skeletons.SkeletonAnimation>();
+        ringSkeleton.SkeletonDataAsset = Engine.Skeletons.SkeletonAsset.Load("skeletons/Ring");
+        ringSkeleton.StartingAnimation = "Signal";
+        var farmer = new GameObject("Farmer");
+        farmer.Transform.LocalPosition = new Vector3(0, -4.5f, 0);
+        farmer.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        var farmerSkeleton = farmer.AddComponent<Engine.Skeletons.SkeletonAnimation>();
+        farmerSkeleton.SkeletonDataAsset = Engine.Skeletons.SkeletonAsset.Load("skeletons/Farmer");
+        farmerSkeleton.StartingAnimation = "Idle";
+
         var canvas = UiBuild.Canvas("MainCanvas").Transform;
         var root = UiBuild.Fill("Root", canvas);
         var title = UiBuild.Box("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(660, 120));
@@ -35,6 +48,7 @@ public static class MainScene
         var buttonText = UiBuild.Box("Text", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 100));
         UiBuild.Label(buttonText, $"Watch a video: +{MainPreview.RewardCoins} coins", 32, Color.White, bold: true);
         var clickable = button.GameObject.AddComponent<Engine.UI.Button>();
+        var click = button.GameObject.AddComponent<PlaySound>();
         var status = UiBuild.Box("Status", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(640, 50));
         var statusLabel = UiBuild.Label(status, "", 28, Color.Parse("#fffde7"));
 
@@ -44,6 +58,7 @@ public static class MainScene
         p.txtCoins = coinLabel;
         p.txtStatus = statusLabel;
         preview.SetActive(true);
+        clickable.OnClick.AddListener(click, nameof(PlaySound.Play));
         clickable.OnClick.AddListener(p, nameof(MainPreview.WatchVideo));
     }
 }
