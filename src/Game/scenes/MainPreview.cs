@@ -35,19 +35,17 @@ public sealed class MainPreview : Component
     {
         var ads = AppManager.Ads;
         if (ads == null) return;
+        SetStatus(ads.IsRewardedAdReady() ? "Coins are paid for a video watched to the end" : "No video right now: try again in a moment");
         ads.ShowRewardedAd(OnVideo, Placement);
     }
 
+    // Called only for a video watched to its end.
     void OnVideo(bool watched)
     {
-        if (!Alive(this)) return;
-        if (watched && DataManager.HasSave)
-        {
-            DataManager.Save.Bag.IncreaseCurrency(CurrencyType.Coin, RewardCoins);
-            AudioManager.S?.PlayOneShoot("GetCoin", true, true);
-            SetStatus($"Thanks for watching: +{RewardCoins} coins");
-        }
-        else SetStatus("No reward: the video did not play to the end");
+        if (!Alive(this) || !watched || !DataManager.HasSave) return;
+        DataManager.Save.Bag.IncreaseCurrency(CurrencyType.Coin, RewardCoins);
+        AudioManager.S?.PlayOneShoot("GetCoin", true, true);
+        SetStatus($"Thanks for watching: +{RewardCoins} coins");
     }
 
     void SetStatus(string text)

@@ -95,9 +95,10 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     // ---- rewarded --------------------------------------------------------------------------------
 
     /// <summary>
-    /// Shows a rewarded video for a placement. The completion is called once, on a later frame: true
-    /// when the video was watched to its end, false when no video could be shown or it was closed
-    /// early (then nothing may be granted).
+    /// Shows a rewarded video for a placement. The completion is called once, on a later frame, with
+    /// true, and only when the video was watched to its end. When no video can be shown, or it is closed
+    /// early, nothing is called back and nothing may be granted, so callers that pay on any call stay
+    /// safe; a panel that waits on the video needs its own close path.
     /// </summary>
     public void ShowRewardedAd(Action<bool>? completion, string placementId)
     {
@@ -137,10 +138,11 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         CompleteLater(completion, false);
     }
 
-    /// <summary>Hands a result to a completion on the next frame, never inside the network's callback or the caller's request.</summary>
+    /// <summary>Hands a watched video to its completion on the next frame, never inside the network's callback or
+    /// the caller's request. A video not watched calls nothing back.</summary>
     void CompleteLater(Action<bool>? completion, bool isComplete)
     {
-        if (completion == null) return;
+        if (completion == null || !isComplete) return;
         StartRoutine(InvokeEventAd(completion, isComplete));
     }
 

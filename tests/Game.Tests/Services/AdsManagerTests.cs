@@ -53,7 +53,7 @@ public class AdsManagerTests : IDisposable
         Log.Clear();
         Ads.ShowRewardedAd(results.Add, "R_GoFish");
         App.StepSeconds(3f);
-        Assert.Equal(new[] { false }, results);
+        Assert.Empty(results);                      // nothing is called back, so nothing can be paid
         if (mode != AdSimulationMode.CloseEarly) Assert.Equal(1, Log.Count(AdsManager.UnavailableText));
         // the request is still counted for attribution
         Assert.Contains("af_ad_reward", ServiceFixture.Attribution);
@@ -71,18 +71,18 @@ public class AdsManagerTests : IDisposable
         Ads.ShowRewardedAd(results.Add, "R_CallBack");
         Ads.ShowInterstitialAd(null, "I_Trigger");
         App.StepSeconds(1f);
-        Assert.Equal(new[] { true, false }, results);
+        Assert.Equal(new[] { true }, results);
     }
 
     [Fact]
-    public void A_second_rewarded_request_while_one_plays_gets_false_and_the_first_still_pays()
+    public void A_second_rewarded_request_while_one_plays_gets_nothing_and_the_first_still_pays()
     {
         var second = new List<bool>();
         Ads.ShowRewardedAd(results.Add, "R_CallBack");
         Ads.ShowRewardedAd(second.Add, "R_CallAid");
         App.StepSeconds(2f);
         Assert.Equal(new[] { true }, results);
-        Assert.Equal(new[] { false }, second);
+        Assert.Empty(second);
     }
 
     [Fact]
