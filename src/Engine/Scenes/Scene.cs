@@ -28,11 +28,21 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), g);
     }
 
+    List<GameObject>? wakeWithThis;
+
+    /// <summary>An object that left this scene while it was being built wakes when the scene does.</summary>
+    internal void WakeOnActivation(GameObject g) => (wakeWithThis ??= new()).Add(g);
+
     internal void Activate()
     {
         IsActivated = true;
         foreach (var root in roots.ToArray())
             if (root.IsAlive && root.Scene == this) root.RefreshFromScene();
+        if (wakeWithThis == null) return;
+        var moved = wakeWithThis;
+        wakeWithThis = null;
+        foreach (var g in moved)
+            if (g.IsAlive) g.RefreshFromScene();
     }
 
     internal void Unload()

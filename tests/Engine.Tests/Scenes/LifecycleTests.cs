@@ -195,4 +195,72 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    sealed class SwitchOffInAwake : Component
+    {
+        protected override void Awake() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_object_switched_off_in_awake_does_not_wake_its_children()
+    {
+        Probe.Calls.Clear();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        parent.AddComponent<SwitchOffInAwake>();
+        var child = Make("c", parent.Transform);
+        parent.SetActive(true);
+        Assert.False(parent.ActiveSelf);
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        Assert.Empty(Probe.Calls);
+    }
+
+    sealed class SelfDestroyInAwake : Component
+    {
+        protected override void Awake() => Destroy(this);
+    }
+
+    [Fact]
+    public void A_component_destroying_itself_in_awake_does_not_skip_the_next_one()
+    {
+        Probe.Calls.Clear();
+        var g = new GameObject("g");
+        g.SetActive(false);
+        g.AddComponent<SelfDestroyInAwake>();
+        g.AddComponent<Probe>().Label = "next";
+        g.SetActive(true);
+        Assert.Equal(new[] { "next.Awake", "next.OnEnable" }, Probe.Calls);
+        Assert.Null(g.GetComponent<SelfDestroyInAwake>());
+    }
+
+    sealed class LeaveParentOnDisable : Component
+    {
+        protected override void OnDisable() => Transform.SetParent(null);
+    }
+
+    [Fact]
+    public void A_child_leaving_its_parent_in_on_disable_does_not_skip_its_sibling()
+    {
+        Probe.Calls.Clear();
+        var parent = new GameObject("p");
+        new GameObject("leaver", parent.Transform).AddComponent<LeaveParentOnDisable>();
+        var sibling = Make("sibling", parent.Transform);
+        Probe.Calls.Clear();
+        parent.SetActive(false);
+        Assert.False(sibling.GameObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "sibling.OnDisable" }, Probe.Calls);
+        App.Step(0.016f);
+        Assert.DoesNotContain("sibling.Update", Probe.Calls);
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_while_its_scene_is_built_still_wakes()
+    {
+        Probe.Calls.Clear();
+        SceneManager.Register("Boot", 0, _ => GameObject.DontDestroyOnLoad(Make("app").GameObject));
+        SceneManager.Load("Boot");
+        Assert.Equal(new[] { "app.Awake", "app.OnEnable" }, Probe.Calls);
+        App.Step(0.016f);
+        Assert.Contains("app.Update", Probe.Calls);
+    }
 }
