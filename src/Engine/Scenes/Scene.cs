@@ -47,7 +47,11 @@ public sealed class Scene
 
     internal void Unload()
     {
-        foreach (var root in roots.ToArray()) root.DestroyNow();
+        // A destroy hook may hand an object back to this scene as a new root (a child that leaves its
+        // parent in OnDisable); sweep again so nothing outlives the scene. The cap stops hooks that
+        // make a new object for every one destroyed.
+        for (var pass = 0; pass < 8 && roots.Count > 0; pass++)
+            foreach (var root in roots.ToArray()) root.DestroyNow();
         roots.Clear();
         IsActivated = false;
         IsLoaded = false;

@@ -263,4 +263,30 @@ public class LifecycleTests
         App.Step(0.016f);
         Assert.Contains("app.Update", Probe.Calls);
     }
+
+    sealed class Ticker : Component
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void An_object_that_leaves_its_parent_while_the_scene_unloads_goes_with_the_scene()
+    {
+        Probe.Calls.Clear();
+        Ticker? ticker = null;
+        SceneManager.Register("Old", 0, _ =>
+        {
+            var leaver = new GameObject("leaver", new GameObject("parent").Transform);
+            leaver.AddComponent<LeaveParentOnDisable>();
+            ticker = leaver.AddComponent<Ticker>();
+        });
+        SceneManager.Register("New", 1, _ => { });
+        SceneManager.Load("Old");
+        SceneManager.Load("New");
+        Assert.False(ticker!.GameObject.IsAlive);
+        Assert.False(ticker.IsAlive);
+        App.StepFrames(3);
+        Assert.Equal(0, ticker.Updates);
+    }
 }
