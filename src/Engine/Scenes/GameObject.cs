@@ -87,10 +87,18 @@ public sealed class GameObject
         if (kids.Count == 0) return;
         // The hooks above may have switched this object again or moved children away; walk a copy and
         // hand down the state as it stands now.
-        foreach (var kid in kids.ToArray())
+        var count = kids.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
         {
-            if (kid.Parent != Transform) continue;
-            kid.GameObject.Propagate(activated);
+            for (var i = 0; i < count; i++) copy[i] = kids[i];
+            for (var i = 0; i < count; i++)
+                if (copy[i].Parent == Transform) copy[i].GameObject.Propagate(activated);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
         }
     }
 
