@@ -289,4 +289,28 @@ public class LifecycleTests
         App.StepFrames(3);
         Assert.Equal(0, ticker.Updates);
     }
+
+    sealed class Physical : Component
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void With_time_stopped_toggling_a_fixed_step_component_does_not_grow_the_step_list()
+    {
+        var body = new GameObject("body").AddComponent<Physical>();
+        Time.TimeScale = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            body.Enabled = false;
+            body.Enabled = true;
+            App.Step(0.016f);
+        }
+        Assert.InRange(Lifecycle.FixedUpdates.Count, 1, 2);
+        Assert.Equal(0, body.Steps);
+        Time.TimeScale = 1;
+        App.StepFrames(3, Time.FixedDeltaTime);
+        Assert.Equal(3, body.Steps);
+    }
 }
