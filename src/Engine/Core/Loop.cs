@@ -44,6 +44,8 @@ internal static class Loop
                 Time.DeltaTime = frameDelta;
             }
             if (steps == 8) fixedAccumulator = 0;
+            // Frames without a fixed step (time stopped) still drop the slots of components that went dormant.
+            if (steps == 0) Lifecycle.FixedUpdates.Compact();
 
             Scheduler.Step(Segment.Update, Time.DeltaTime);
             Lifecycle.Run(Lifecycle.Updates, "Update", c => c.CallUpdate());

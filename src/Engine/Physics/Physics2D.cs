@@ -19,6 +19,7 @@ public static partial class Physics2D
     {
         public Collider2D A, B;
         public int Stamp;
+        public bool Told; // its enter has been delivered: only then does its end deliver an exit
     }
 
     struct Pending
@@ -80,7 +81,8 @@ public static partial class Physics2D
             if (contact.A == c || contact.B == c) (ended ??= new()).Add(contact);
         if (ended == null) return;
         foreach (var contact in ended) contacts.Remove(KeyOf(contact.A, contact.B));
-        foreach (var contact in ended) Notify(Kind.Exit, contact.A, contact.B);
+        foreach (var contact in ended)
+            if (contact.Told) Notify(Kind.Exit, contact.A, contact.B);
     }
 
     internal static void RegisterBody(Rigidbody2D b)
@@ -130,7 +132,7 @@ public static partial class Physics2D
         {
             var contact = contacts[key];
             contacts.Remove(key);
-            pending.Add(new Pending { Kind = Kind.Exit, A = contact.A, B = contact.B, Key = key });
+            if (contact.Told) pending.Add(new Pending { Kind = Kind.Exit, A = contact.A, B = contact.B, Key = key });
         }
         stale.Clear();
 
@@ -140,6 +142,12 @@ public static partial class Physics2D
         {
             var e = pending[i];
             if (e.Kind != Kind.Exit && !contacts.ContainsKey(e.Key)) continue;
+            if (e.Kind == Kind.Enter)
+            {
+                var c = contacts[e.Key];
+                c.Told = true;
+                contacts[e.Key] = c;
+            }
             Notify(e.Kind, e.A, e.B);
         }
         pending.Clear();

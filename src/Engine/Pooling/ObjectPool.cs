@@ -14,6 +14,7 @@ public static class ObjectPool
     {
         public GameObject Instance = null!;
         public float Left;
+        public bool Cancelled;
     }
 
     static readonly Dictionary<GameObject, Stack<GameObject>> free = new(ReferenceEqualityComparer.Instance);
@@ -96,6 +97,9 @@ public static class ObjectPool
             if (!free.Values.Any(s => s.Contains(instance))) GameObject.Destroy(instance);
             return;
         }
+        // A delayed despawn still counting belongs to this use of the object, not to its next spawn.
+        foreach (var p in pending)
+            if (ReferenceEquals(p.Instance, instance)) p.Cancelled = true;
         instance.SetActive(false);
         instance.Transform.SetParent(Container().Transform, false);
         if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<GameObject>();
@@ -110,7 +114,7 @@ public static class ObjectPool
 
     static GameObject Container()
     {
-        if (container == null || !container.IsAlive || container.Scene != SceneManager.ActiveScene)
+        if (container == null || !container.IsAlive || container.Scene != SceneManager.SceneForNewObjects)
         {
             container = new GameObject("[Pool]");
             container.SetActive(false);
@@ -125,9 +129,9 @@ public static class ObjectPool
         {
             var p = pending[i];
             p.Left -= dt;
-            if (p.Left > 0) continue;
+            if (p.Left > 0 && !p.Cancelled) continue;
             pending.RemoveAt(i);
-            if (p.Instance.IsAlive && inUse.ContainsKey(p.Instance)) Despawn(p.Instance);
+            if (!p.Cancelled && p.Instance.IsAlive && inUse.ContainsKey(p.Instance)) Despawn(p.Instance);
         }
         if (inUse.Count > 0 && Time.FrameCount % 120 == 0) DropDead();
     }

@@ -126,7 +126,7 @@ public static class Scheduler
         DeltaTime = dt;
         var list = bySegment[(int)segment];
         var n = list.Count; // routines started during this pass take their next step next time
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n && i < list.Count; i++) // a step may quit the app, which empties the lists
         {
             var r = list[i];
             if (r.Dead) continue;

@@ -84,10 +84,21 @@ public sealed class GameObject
             else Lifecycle.ObjectDeactivated(this);
         }
         var kids = Transform.Children;
-        for (var i = 0; i < kids.Count; i++)
+        if (kids.Count == 0) return;
+        // The hooks above may have switched this object again or moved children away; walk a copy and
+        // hand down the state as it stands now.
+        var count = kids.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
         {
-            var child = kids[i].GameObject;
-            child.Propagate(now);
+            for (var i = 0; i < count; i++) copy[i] = kids[i];
+            for (var i = 0; i < count; i++)
+                if (copy[i].Parent == Transform) copy[i].GameObject.Propagate(activated);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
         }
     }
 
@@ -236,8 +247,13 @@ public sealed class GameObject
     public static void DontDestroyOnLoad(GameObject obj)
     {
         var root = obj.Transform.Root.GameObject;
-        if (root.Scene == SceneManager.Persistent) return;
+        var from = root.Scene;
+        if (from == SceneManager.Persistent) return;
+        var wasActive = root.ActiveInHierarchy;
         root.MoveRootToScene(SceneManager.Persistent);
+        // Taken out of a scene still being built: it wakes with that scene, not before its neighbours exist.
+        if (from.IsLoaded && !from.IsActivated && from != SceneManager.Templates) from.WakeOnActivation(root);
+        else root.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
     /// <summary>Copies a template object (built by a registered builder or a live object) under a parent.</summary>

@@ -104,10 +104,9 @@ internal static class Lifecycle
 
     internal static void ObjectActivated(GameObject g)
     {
-        var list = g.Components;
-        for (var i = 0; i < list.Count; i++)
+        // A copy: an Awake may destroy its own component (or add others, which wake on their own).
+        foreach (var c in g.Components.ToArray())
         {
-            var c = list[i];
             if (!c.IsAlive) continue;
             if (!g.ActiveInHierarchy) return; // an Awake switched the object off again
             Activate(c);

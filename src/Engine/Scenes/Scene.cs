@@ -28,16 +28,30 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), g);
     }
 
+    List<GameObject>? wakeWithThis;
+
+    /// <summary>An object that left this scene while it was being built wakes when the scene does.</summary>
+    internal void WakeOnActivation(GameObject g) => (wakeWithThis ??= new()).Add(g);
+
     internal void Activate()
     {
         IsActivated = true;
         foreach (var root in roots.ToArray())
             if (root.IsAlive && root.Scene == this) root.RefreshFromScene();
+        if (wakeWithThis == null) return;
+        var moved = wakeWithThis;
+        wakeWithThis = null;
+        foreach (var g in moved)
+            if (g.IsAlive) g.RefreshFromScene();
     }
 
     internal void Unload()
     {
-        foreach (var root in roots.ToArray()) root.DestroyNow();
+        // A destroy hook may hand an object back to this scene as a new root (a child that leaves its
+        // parent in OnDisable); sweep again so nothing outlives the scene. The cap stops hooks that
+        // make a new object for every one destroyed.
+        for (var pass = 0; pass < 8 && roots.Count > 0; pass++)
+            foreach (var root in roots.ToArray()) root.DestroyNow();
         roots.Clear();
         IsActivated = false;
         IsLoaded = false;

@@ -29,7 +29,7 @@ public static partial class TweenRunner
     {
         // Tweens made during this pass (by callbacks) take their first step next frame.
         var n = running.Count;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n && i < running.Count; i++) // a callback may kill every tween, which empties the list
         {
             var t = running[i];
             if (!t.IsActive || t.parent != null || t.paused) continue;
@@ -66,7 +66,7 @@ public static partial class TweenRunner
         var n = 0;
         // Killing with completion may start new tweens from callbacks; walk the list as it stood.
         var count = running.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < running.Count; i++)
         {
             var t = running[i];
             if (!t.IsActive || t.parent != null) continue;

@@ -25,7 +25,9 @@ public sealed class ButtonClickedEvent
         ArgumentNullException.ThrowIfNull(target);
         var method = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
             ?? throw new ArgumentException($"{target.GetType().Name} has no public method '{methodName}' without arguments.");
-        listeners.Add(() => method.Invoke(target, null));
+        // Bound straight to the component (not through a closure), so a copied button calls its own copy.
+        var direct = (Action?)Delegate.CreateDelegate(typeof(Action), target, method, throwOnBindFailure: false);
+        listeners.Add(direct ?? (() => method.Invoke(target, null)));
     }
 
     /// <summary>Removes the last registration of the action.</summary>

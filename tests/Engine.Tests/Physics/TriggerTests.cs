@@ -130,6 +130,23 @@ public class TriggerTests
         Assert.False(coin.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_contact_ended_before_its_enter_was_told_tells_no_exit_either()
+    {
+        var (a1, rec1, _) = Make<CircleCollider2D>("area1", Vector2.Zero, trigger: true);
+        var (a2, rec2, _) = Make<CircleCollider2D>("area2", Vector2.Zero, trigger: true);
+        a1.AddComponent<SwitchOffOnEnter>();
+        a2.AddComponent<SwitchOffOnEnter>();
+        var (coin, coinRec, _) = Make<CircleCollider2D>("coin", Vector2.Zero, false, true);
+        App.StepFrames(3, Step);
+        Assert.False(coin.ActiveInHierarchy);
+        // One area picked the coin up; the other never heard of it, neither its arrival nor its leaving.
+        var heard = new[] { rec1.Events, rec2.Events }.OrderBy(e => e.Count).ToArray();
+        Assert.Empty(heard[0]);
+        Assert.Equal(new[] { "enter coin", "exit coin" }, heard[1]);
+        Assert.Equal(0, Physics2D.ContactCount);
+    }
+
     [Theory]
     [InlineData("box", 1.2f, 0f, true)]
     [InlineData("box", 1.6f, 0f, false)]

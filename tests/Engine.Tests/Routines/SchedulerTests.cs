@@ -137,4 +137,22 @@ public class SchedulerTests
         public int Pings;
         void Ping() => Pings++;
     }
+
+    [Fact]
+    public void Quitting_from_inside_a_routine_ends_the_frame_cleanly()
+    {
+        IEnumerator<float> QuitLater()
+        {
+            yield return Scheduler.Frame;
+            App.Quit();
+        }
+        Log.Clear();
+        Scheduler.Run(QuitLater());
+        var frames = new List<int>();
+        Scheduler.Run(Record(frames, 0, 0));
+        App.Step(0.016f);
+        Assert.True(App.IsQuitting);
+        Assert.Equal(0, Scheduler.Count);
+        Assert.False(Log.Contains("failed", LogLevel.Error));
+    }
 }

@@ -195,4 +195,122 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    sealed class SwitchOffInAwake : Component
+    {
+        protected override void Awake() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_object_switched_off_in_awake_does_not_wake_its_children()
+    {
+        Probe.Calls.Clear();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        parent.AddComponent<SwitchOffInAwake>();
+        var child = Make("c", parent.Transform);
+        parent.SetActive(true);
+        Assert.False(parent.ActiveSelf);
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        Assert.Empty(Probe.Calls);
+    }
+
+    sealed class SelfDestroyInAwake : Component
+    {
+        protected override void Awake() => Destroy(this);
+    }
+
+    [Fact]
+    public void A_component_destroying_itself_in_awake_does_not_skip_the_next_one()
+    {
+        Probe.Calls.Clear();
+        var g = new GameObject("g");
+        g.SetActive(false);
+        g.AddComponent<SelfDestroyInAwake>();
+        g.AddComponent<Probe>().Label = "next";
+        g.SetActive(true);
+        Assert.Equal(new[] { "next.Awake", "next.OnEnable" }, Probe.Calls);
+        Assert.Null(g.GetComponent<SelfDestroyInAwake>());
+    }
+
+    sealed class LeaveParentOnDisable : Component
+    {
+        protected override void OnDisable() => Transform.SetParent(null);
+    }
+
+    [Fact]
+    public void A_child_leaving_its_parent_in_on_disable_does_not_skip_its_sibling()
+    {
+        Probe.Calls.Clear();
+        var parent = new GameObject("p");
+        new GameObject("leaver", parent.Transform).AddComponent<LeaveParentOnDisable>();
+        var sibling = Make("sibling", parent.Transform);
+        Probe.Calls.Clear();
+        parent.SetActive(false);
+        Assert.False(sibling.GameObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "sibling.OnDisable" }, Probe.Calls);
+        App.Step(0.016f);
+        Assert.DoesNotContain("sibling.Update", Probe.Calls);
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_while_its_scene_is_built_still_wakes()
+    {
+        Probe.Calls.Clear();
+        SceneManager.Register("Boot", 0, _ => GameObject.DontDestroyOnLoad(Make("app").GameObject));
+        SceneManager.Load("Boot");
+        Assert.Equal(new[] { "app.Awake", "app.OnEnable" }, Probe.Calls);
+        App.Step(0.016f);
+        Assert.Contains("app.Update", Probe.Calls);
+    }
+
+    sealed class Ticker : Component
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void An_object_that_leaves_its_parent_while_the_scene_unloads_goes_with_the_scene()
+    {
+        Probe.Calls.Clear();
+        Ticker? ticker = null;
+        SceneManager.Register("Old", 0, _ =>
+        {
+            var leaver = new GameObject("leaver", new GameObject("parent").Transform);
+            leaver.AddComponent<LeaveParentOnDisable>();
+            ticker = leaver.AddComponent<Ticker>();
+        });
+        SceneManager.Register("New", 1, _ => { });
+        SceneManager.Load("Old");
+        SceneManager.Load("New");
+        Assert.False(ticker!.GameObject.IsAlive);
+        Assert.False(ticker.IsAlive);
+        App.StepFrames(3);
+        Assert.Equal(0, ticker.Updates);
+    }
+
+    sealed class Physical : Component
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void With_time_stopped_toggling_a_fixed_step_component_does_not_grow_the_step_list()
+    {
+        var body = new GameObject("body").AddComponent<Physical>();
+        Time.TimeScale = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            body.Enabled = false;
+            body.Enabled = true;
+            App.Step(0.016f);
+        }
+        Assert.InRange(Lifecycle.FixedUpdates.Count, 1, 2);
+        Assert.Equal(0, body.Steps);
+        Time.TimeScale = 1;
+        App.StepFrames(3, Time.FixedDeltaTime);
+        Assert.Equal(3, body.Steps);
+    }
 }

@@ -251,4 +251,17 @@ public class TweenTests
         Tween.Sequence().Append(inSeq);
         Assert.Throws<ArgumentException>(() => Tween.Sequence().Append(inSeq));
     }
+
+    [Fact]
+    public void Killing_every_tween_from_a_completion_ends_the_pass_cleanly()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        a.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f).OnComplete(TweenRunner.KillAll);
+        b.Transform.TweenMove(new Vector3(5, 0, 0), 1f);
+        App.Step(Dt);
+        App.StepFrames(5, Dt);
+        Assert.Equal(0, TweenRunner.Count);
+        Assert.True(b.Transform.Position.X < 1f);
+    }
 }

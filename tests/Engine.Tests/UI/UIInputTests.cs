@@ -138,6 +138,22 @@ public class UIInputTests
         Assert.True(UIInput.IsOverUI(560, 640));
     }
 
+    [Fact]
+    public void A_copied_button_calls_the_method_of_the_copied_target()
+    {
+        var template = SceneManager.BuildTemplate(() =>
+        {
+            var row = new GameObject("row");
+            var target = row.AddComponent<ClickTarget>();
+            row.AddComponent<Button>().OnClick.AddListener(target, nameof(ClickTarget.OnPress));
+            return row;
+        });
+        var copy = GameObject.Instantiate(template);
+        copy.GetComponent<Button>()!.Click();
+        Assert.Equal(1, copy.GetComponent<ClickTarget>()!.Count);
+        Assert.Equal(0, template.GetComponent<ClickTarget>()!.Count);
+    }
+
     public sealed class ClickTarget : Component
     {
         public int Count;
