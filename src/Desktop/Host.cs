@@ -91,23 +91,42 @@ public static class Host
 
     static int RunHeadless(Options options)
     {
-        GameBoot.Start();
         const float dt = 1f / 60f;
-        var clock = Stopwatch.StartNew();
-        var frame = 0;
-        while (!quitRequested && !App.IsQuitting && (options.Frames == null || frame < options.Frames))
+        var failed = false;
+        try
         {
-            App.Step(dt);
-            frame++;
-            if (options.Frames == null)
+            GameBoot.Start();
+            var clock = Stopwatch.StartNew();
+            var frame = 0;
+            while (!quitRequested && !App.IsQuitting && (options.Frames == null || frame < options.Frames))
             {
-                // real-time pacing when running open-ended
-                var ahead = frame * dt - clock.Elapsed.TotalSeconds;
-                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                App.Step(dt);
+                frame++;
+                if (options.Frames == null)
+                {
+                    // real-time pacing when running open-ended
+                    var ahead = frame * dt - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
             }
         }
-        App.Quit();
-        return App.FailureMessage == null ? 0 : 1;
+        catch (Exception ex)
+        {
+            Log.Error($"The game stopped on an error: {ex}");
+            failed = true;
+        }
+        finally
+        {
+            QuitSafely();
+        }
+        return failed || App.FailureMessage != null ? 1 : 0;
+    }
+
+    /// <summary>The one way out: the quit hooks write the records, whatever ended the loop.</summary>
+    static void QuitSafely()
+    {
+        try { App.Quit(); }
+        catch (Exception ex) { Log.Error($"Quitting failed: {ex}"); }
     }
 
     static int RunWindow(Options options)
@@ -127,6 +146,7 @@ public static class Host
         var view = new WindowView();
         var audio = RaylibAudioBackend.Create(headless: false);
         AudioSystem.Backend = audio;
+        var failed = false;
         try
         {
             GameBoot.Start();
@@ -156,15 +176,20 @@ public static class Host
                 Raylib.EndDrawing();
                 if (last) break;
             }
-            App.Quit();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"The game stopped on an error: {ex}");
+            failed = true;
         }
         finally
         {
+            QuitSafely();
             view.Dispose();
             AudioSystem.Backend = new NullAudioBackend();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
-        return App.FailureMessage == null ? 0 : 1;
+        return failed || App.FailureMessage != null ? 1 : 0;
     }
 }

@@ -34,8 +34,12 @@ internal static class SafeFile
     }
 
     /// <summary>Moves a file that could not be read to "name.damaged-yyyyMMddTHHmmssZ" beside it; returns the new name.</summary>
+    /// <summary>Tests stand in for a file system that refuses the move.</summary>
+    internal static Action<string>? BeforeMoveAside;
+
     internal static string MoveAside(string path, DateTime utcNow)
     {
+        BeforeMoveAside?.Invoke(path);
         var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";

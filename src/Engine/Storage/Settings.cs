@@ -17,8 +17,10 @@ public static class Settings
     static readonly object gate = new();
     static Dictionary<string, int>? values;
     static string? loadedFrom;
+    // A damaged file that could not be moved aside stays untouched: changes then live only in memory.
+    static bool readOnly;
 
-    static Settings() => App.Resetting += () => { lock (gate) { values = null; loadedFrom = null; } };
+    static Settings() => App.Resetting += () => { lock (gate) { values = null; loadedFrom = null; readOnly = false; } };
 
     public static string FilePath => Path.Combine(App.PersistentDataPath, FileName);
 
@@ -71,6 +73,7 @@ public static class Settings
         var path = FilePath;
         if (values != null && loadedFrom == path) return values;
         loadedFrom = path;
+        readOnly = false;
         values = Read(path);
         return values;
     }
@@ -100,7 +103,8 @@ public static class Settings
             }
             catch (Exception move) when (move is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Settings could not be read: {ex.Message}; settings start empty.");
+                readOnly = true;
+                Log.Error($"Settings could not be read: {ex.Message}; settings start empty and are not written this run, so the file is kept as it is.");
             }
             return new Dictionary<string, int>(StringComparer.Ordinal);
         }
@@ -108,6 +112,7 @@ public static class Settings
 
     static void Write(Dictionary<string, int> map)
     {
+        if (readOnly) return;
         var sb = new StringBuilder("{");
         var first = true;
         foreach (var (key, value) in map)

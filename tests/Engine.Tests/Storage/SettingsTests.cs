@@ -58,4 +58,22 @@ public class SettingsTests : IDisposable
         Reload();
         Assert.Equal(2, Settings.GetInt("a"));
     }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
+    {
+        File.WriteAllText(Settings.FilePath, "{\"a\":");
+        SafeFile.BeforeMoveAside = _ => throw new IOException("read-only folder");
+        try
+        {
+            Assert.Equal(5, Settings.GetInt("a", 5));
+            Settings.SetInt("a", 2);
+            Assert.Equal(2, Settings.GetInt("a"));        // the change lives on in memory this run
+            Assert.Equal("{\"a\":", File.ReadAllText(Settings.FilePath));
+        }
+        finally
+        {
+            SafeFile.BeforeMoveAside = null;
+        }
+    }
 }
