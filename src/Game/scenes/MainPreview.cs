@@ -2,8 +2,8 @@ using Engine.UI;
 using VKL;
 
 /// <summary>
-/// The stand-in farm controller: shows the banner when ads are on, the coin balance, and pays coins
-/// for a rewarded video watched to the end.
+/// The stand-in farm controller: shows the banner when ads are on, starts the autosave, shows the coin
+/// balance, and pays coins for a rewarded video watched to the end.
 /// </summary>
 public sealed class MainPreview : Component
 {
@@ -19,6 +19,7 @@ public sealed class MainPreview : Component
     {
         if (DataManager.HasSave && DataManager.Save.General.Ads) AppManager.Ads?.ShowBanner();
         AudioManager.S?.PlayLoop(Music, true);
+        if (DataManager.HasSave) DataManager.Save.AutoSave();
         Refresh();
     }
 

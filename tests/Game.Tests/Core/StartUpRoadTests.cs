@@ -53,6 +53,7 @@ public class StartUpRoadTests : IDisposable
         App.StepSeconds(0.5f);
         Assert.Equal("Main", Active);
         Assert.True(Log.Contains("Load Success"));
+        Assert.True(DataManager.Save.handle.IsRunning);   // the farm side stamps the last time-out
     }
 
     [Fact]
