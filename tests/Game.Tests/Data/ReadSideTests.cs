@@ -138,11 +138,13 @@ public class ReadSideTests : IDisposable
     }
 
     [Fact]
-    public void Init_moves_the_manager_under_its_parent()
+    public void Init_makes_the_manager_the_data_sides_tables_and_moves_it_under_its_parent()
     {
         var hub = new GameObject("Hub");
         var db = DatabaseManager.S!;
+        Assert.False(DataManager.HasBase);
         db.Init(hub.Transform);
+        Assert.Same(db, DataManager.Base);
         Assert.Same(hub.Transform, db.Transform.Parent);
         Assert.NotEmpty(db.Act.Dictionary);
     }

@@ -36,11 +36,7 @@ public class DataManager : MonoSingleton<DataManager>
     public void Init()
     {
         DataliveManager.S?.Init(Transform);
-        if (DatabaseManager.S is { } tables)
-        {
-            Base = tables;
-            tables.Init(Transform);
-        }
+        DatabaseManager.S?.Init(Transform);
         DatasaveManager.S?.Init(Transform);
     }
 }

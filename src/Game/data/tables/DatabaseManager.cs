@@ -36,12 +36,13 @@ public class DatabaseManager : VKL.MonoSingleton<DatabaseManager>
     };
 
     /// <summary>
-    /// Moves the manager under <paramref name="parent"/> when one is given and fills every table
-    /// object from the design data. A fault of the data throws <see cref="DesignDataException"/>,
-    /// whose message names the file, table, row and column.
+    /// Makes this manager <c>DataManager.Base</c>, moves it under <paramref name="parent"/> when one is
+    /// given and fills every table object from the design data. A fault of the data throws
+    /// <see cref="DesignDataException"/>, whose message names the file, table, row and column.
     /// </summary>
     public void Init(Transform? parent = null)
     {
+        DataManager.Base = this;
         if (parent != null) Transform.SetParent(parent, false);
         Load();
     }
