@@ -75,7 +75,7 @@ public static class SaveFile
         if (!File.Exists(path))
         {
             status = SaveLoadStatus.Missing;
-            Log.Info($"Save \"{key}\": no file, starting from defaults");
+            Log.Warning($"Save \"{key}\": no file, starting from defaults");
             return create();
         }
 

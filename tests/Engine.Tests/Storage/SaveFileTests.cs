@@ -133,7 +133,7 @@ public class SaveFileTests : IDisposable
         var s = SaveFile.Load("Nope", () => new Sample { Name = "made" }, out var status);
         Assert.Equal(SaveLoadStatus.Missing, status);
         Assert.Equal("made", s.Name);
-        Assert.True(Log.Contains("Save \"Nope\": no file", LogLevel.Info));
+        Assert.True(Log.Contains("Save \"Nope\": no file", LogLevel.Warning));
     }
 
     public static TheoryData<string, string, string> DamagedFiles()
