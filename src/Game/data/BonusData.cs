@@ -2,8 +2,8 @@ using System.Globalization;
 
 /// <summary>
 /// One permanent bonus of a pet or skin, parsed from a text of a bonus name, "-" and a decimal
-/// fraction, e.g. "CostAct-0.1". The name may also be the type's number; any other name gives
-/// <see cref="BonusType.SpeedBoss"/>. A text without exactly one "-" or without a number after it
+/// fraction, e.g. "CostAct-0.1". The name may also be a number, taken as the type's value; any
+/// other name gives <see cref="BonusType.SpeedBoss"/>. A text without exactly one "-" or without a number after it
 /// throws <see cref="FormatException"/>.
 /// </summary>
 public class BonusData
@@ -32,10 +32,10 @@ public class BonusData
     static BonusType ParseType(string name)
     {
         if (Engine.Tables.EnumText<BonusType>.TryParse(name, out var type)) return type;
-        // A plain number stands for the type of that value (digits only: no sign, blanks or lists).
+        // A plain number is taken as the type's value (digits only: no sign, blanks or lists). A value
+        // that names no type is kept as it is: no listener acts on it, so it grants nothing.
         if (name.Length > 0 && name.All(char.IsAsciiDigit)
-            && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
-            && Enum.IsDefined(typeof(BonusType), number))
+            && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
             return (BonusType)number;
         return BonusType.SpeedBoss;
     }

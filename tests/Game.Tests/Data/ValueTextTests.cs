@@ -75,7 +75,7 @@ public class ValueTextTests
     [InlineData("SpeedHuman-1", BonusType.SpeedHuman, 1f)]
     [InlineData("3-0.2", BonusType.DecreaseTimeFactory, 0.2f)]
     [InlineData("costact-0.1", BonusType.SpeedBoss, 0.1f)]
-    [InlineData("9-0.1", BonusType.SpeedBoss, 0.1f)]
+    [InlineData("9-0.1", (BonusType)9, 0.1f)] // a number is the type's value, named or not: no listener acts on it
     [InlineData(" 1-0.1", BonusType.SpeedBoss, 0.1f)]
     public void Bonus_texts(string text, BonusType type, float value)
     {
