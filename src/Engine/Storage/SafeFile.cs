@@ -33,10 +33,10 @@ internal static class SafeFile
         }
     }
 
-    /// <summary>Moves a file that could not be read to "name.damaged-yyyyMMddTHHmmssZ" beside it; returns the new name.</summary>
-    /// <summary>Tests stand in for a file system that refuses the move.</summary>
+    /// <summary>Test seam: runs before a move aside, so tests can stand in for a file system that refuses it.</summary>
     internal static Action<string>? BeforeMoveAside;
 
+    /// <summary>Moves a file that could not be read to "name.damaged-yyyyMMddTHHmmssZ" beside it; returns the new name.</summary>
     internal static string MoveAside(string path, DateTime utcNow)
     {
         BeforeMoveAside?.Invoke(path);
