@@ -18,7 +18,9 @@ public sealed class CameraManager : Component
     {
         if (S == null || !Alive(S)) S = this;
         cam = Engine.Rendering.Camera.Main;
-        m_Camera ??= cam?.GetComponent<FollowCamera2D>() ?? FindMainFollowCamera();
+        // The follow camera is the main camera's own; another camera's is never driven from here. Only a
+        // scene with no render camera at all falls back to the follow camera standing in for it.
+        m_Camera ??= cam != null ? cam.GetComponent<FollowCamera2D>() : FindMainFollowCamera();
         cam ??= m_Camera?.GetComponent<Engine.Rendering.Camera>();
         m_Camera_Shake ??= m_Camera?.GetComponent<CameraShake>();
     }

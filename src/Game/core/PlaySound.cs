@@ -14,11 +14,10 @@ public sealed class PlaySound : Component
     {
         var general = DataManager.HasSave ? DataManager.Save.General : null;
         if (general != null && general.Sound == 0) return;
-        var audio = AudioManager.S;
-        if (audio == null || !Alive(audio)) return;
         if (sound.Clip == null && !string.IsNullOrEmpty(sound.NameClip) && ResourceManager.S != null)
             sound.Clip = AudioManager.LoadSound(sound.NameClip, sound.Save);
-        if (sound.Clip != null) audio.PlayOneShoot(sound.Clip, sound.Music);
+        var audio = AudioManager.S;
+        if (audio != null && Alive(audio) && sound.Clip != null) audio.PlayOneShoot(sound.Clip, sound.Music);
     }
 
     public void Play(SoundData data)

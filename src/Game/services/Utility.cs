@@ -11,7 +11,8 @@ public static class Utility
     /// <summary>A random text of <paramref name="length"/> characters from a 64-character alphabet, from a secure source.</summary>
     public static string GenerateRandomString(int length)
     {
-        if (length <= 0) throw new ArgumentException("Expected nonce to have positive length", nameof(length));
+        // The message is the whole text the caller sees, so no parameter name is appended to it.
+        if (length <= 0) throw new ArgumentException("Expected nonce to have positive length");
         var result = new StringBuilder(length);
         Span<byte> batch = stackalloc byte[16];
         while (result.Length < length)

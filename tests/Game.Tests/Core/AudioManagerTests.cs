@@ -159,4 +159,16 @@ public class AudioManagerTests : IDisposable
         Assert.Same(clip, player.sound.Clip);
         Assert.Equal(new[] { "Loot", "Loot" }, backend.Plays);
     }
+
+    [Fact]
+    public void A_play_sound_takes_its_clip_even_in_a_scene_without_audio()
+    {
+        GameObject.Destroy(audio.GameObject);
+        var player = new GameObject("button").AddComponent<PlaySound>();
+        player.Play(new SoundData { NameClip = "GetCoin" });
+        Assert.NotNull(player.sound.Clip);
+        player.Play(new SoundData { NameClip = "Nope" });
+        Assert.True(Log.Contains("Resource Null: Audios/Sound/Nope"));
+        Assert.DoesNotContain("GetCoin", backend.Plays);
+    }
 }

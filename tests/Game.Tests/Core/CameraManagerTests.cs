@@ -44,6 +44,22 @@ public class CameraManagerTests
     }
 
     [Fact]
+    public void A_follow_camera_away_from_the_main_camera_is_not_driven()
+    {
+        var main = new GameObject("Main Camera") { Tag = CameraManager.MainCameraTag };
+        var render = main.AddComponent<Engine.Rendering.Camera>();
+        var other = new GameObject("Cutscene Camera").AddComponent<FollowCamera2D>();
+        var manager = new GameObject("CameraManager").AddComponent<CameraManager>();
+        var t = At("t", 1, 1);
+        manager.AddFollowTarget(t, 1, 1, 0, Vector2.Zero);
+        manager.FollowTime(t, 0.1f, 0.1f, 0.1f);
+        App.StepSeconds(1f);
+        Assert.Same(render, manager.Camera);
+        Assert.Null(manager.m_Camera);
+        Assert.Empty(other.CameraTargets);
+    }
+
+    [Fact]
     public void Follow_time_looks_at_the_target_then_restores_the_previous_targets()
     {
         var (follow, manager) = Scene();

@@ -142,7 +142,7 @@ public class AccountManagersTests : IDisposable
     public void Nonces_use_the_alphabet_and_the_digest_is_lower_case_hex()
     {
         var e = Assert.Throws<ArgumentException>(() => global::Core.Utility.GenerateRandomString(0));
-        Assert.StartsWith("Expected nonce to have positive length", e.Message);
+        Assert.Equal("Expected nonce to have positive length", e.Message);
         var nonce = global::Core.Utility.GenerateRandomString(200);
         Assert.Equal(200, nonce.Length);
         Assert.All(nonce, c => Assert.Contains(c, "0123456789ABCDEFGHIJKLMNOPQRSTUVXYZabcdefghijklmnopqrstuvwxyz-._"));
