@@ -15,6 +15,13 @@ public static class GameBoot
     {
         Register();
         SaveClock.Source = () => TrustedClock.TryUtcNow;
+        Engine.Localization.Localization.Load();
+        if (Engine.Localization.Localization.LoadError is { } error)
+        {
+            // Broken texts stop the game here, on screen and in the log, before anything is written.
+            App.Fail(error);
+            return;
+        }
         SceneManager.Load(Splash);
     }
 }

@@ -17,13 +17,13 @@ public sealed class NotificationManager : VKL.MonoSingleton<NotificationManager>
     /// <summary>The zone whose 20:00 the reminder fires at: the player's.</summary>
     public static TimeZoneInfo Zone = TimeZoneInfo.Local;
     /// <summary>Translation of a localisation term in the current language.</summary>
-    public static Func<string, string> Translate = term => term;
+    public static Func<string, string> Translate = Engine.Localization.Localization.Translate;
 
     static NotificationManager() => App.Resetting += () =>
     {
         ClockNow = () => SaveClock.Now;
         Zone = TimeZoneInfo.Local;
-        Translate = term => term;
+        Translate = Engine.Localization.Localization.Translate;
     };
 
     public void Init(Transform? parent)
