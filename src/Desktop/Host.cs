@@ -22,6 +22,7 @@ public static class Host
     public const int VirtualHeight = 1280;
 
     static volatile bool quitRequested;
+    static readonly FrameStats stats = new();
 
     public static int Run(string[] args)
     {
@@ -69,7 +70,11 @@ public static class Host
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        SceneManager.SceneActivated += s => Log.Info($"Scene \"{s.Name}\" active");
+        SceneManager.SceneActivated += s =>
+        {
+            Log.Info($"Scene \"{s.Name}\" active");
+            stats.SceneActivated(s.Name);
+        };
         Log.Info($"{App.ProductName} {App.Version} starting; data in {App.PersistentDataPath}");
 
         try
@@ -100,7 +105,10 @@ public static class Host
             var frame = 0;
             while (!quitRequested && !App.IsQuitting && (options.Frames == null || frame < options.Frames))
             {
+                stats.Begin();
                 App.Step(dt);
+                stats.Updated();
+                stats.Drawn();
                 frame++;
                 if (options.Frames == null)
                 {
@@ -117,6 +125,7 @@ public static class Host
         }
         finally
         {
+            if (options.Frames != null) stats.Report();
             QuitSafely();
         }
         return failed || App.FailureMessage != null ? 1 : 0;
@@ -164,9 +173,11 @@ public static class Host
                     wasMinimised = minimised;
                 }
 
+                stats.Begin();
                 view.FeedInput();
                 App.Step(Raylib.GetFrameTime());
                 AudioSystem.Update();
+                stats.Updated();
                 frame++;
                 var last = options.Frames != null && frame >= options.Frames;
 
@@ -174,6 +185,7 @@ public static class Host
                 view.Draw();
                 if (last && options.Screenshot != null) view.SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
+                stats.Drawn();
                 if (last) break;
             }
         }
@@ -184,6 +196,7 @@ public static class Host
         }
         finally
         {
+            if (options.Frames != null) stats.Report();
             QuitSafely();
             view.Dispose();
             AudioSystem.Backend = new NullAudioBackend();
