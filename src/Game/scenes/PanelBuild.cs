@@ -223,9 +223,9 @@ public static class PanelBuild
     /// <summary>The level badge of a locked ground: a star with the level to reach on it.</summary>
     public static UIRequire Require(Transform parent, string name = "Require")
     {
-        var root = UiBuild.Box(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        var root = UiBuild.Box(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 170));
         var require = root.GameObject.AddComponent<UIRequire>();
-        var star = UiBuild.Box("Star", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(120, 120));
+        var star = UiBuild.Box("Star", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(116, 116));
         UiBuild.Image(star, Color.White, IconSprite("Icon", "star")).PreserveAspect = true;
         var level = UiBuild.Box("Level", star.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(80, 56));
         var label = Text(level, "1", 42, Color.White);

@@ -52,6 +52,8 @@ public sealed class UIMission : Component
     {
         if (ground == null) return;
         var mission = Current;
+        if (mission == null && ground.MissionSave.Index >= 0)
+            Log.Warning($"Mission board '{ground.MissionSave.Id}': its saved mission {ground.MissionSave.Index} is not among its {ground.MissionData.Missions.Count} missions; showing none");
         if (mission != null) ShowMission(mission, ground.MissionSave);
         m_ObjWaiting?.SetActive(mission == null);
         m_ObjAct?.SetActive(mission != null);

@@ -140,6 +140,17 @@ public class BoardPanelTests : IDisposable
         Assert.Equal("4:57:9", panel.m_TxtTime.Text);
     }
 
+    [Fact]
+    public void A_saved_mission_outside_the_boards_list_shows_the_waiting_view_and_says_so()
+    {
+        var (panel, board) = MissionPanel(Mission(0, (ActType.Tomato, 1)));
+        board.MissionSave.Index = 4;
+        panel.Load();
+        Assert.True(panel.m_ObjWaiting!.ActiveSelf);
+        Assert.Empty(panel.items);
+        Assert.Equal(1, Log.Count("is not among its 1 missions"));
+    }
+
     [Theory]
     [InlineData(5, 7, 9, "5:7:9")]
     [InlineData(0, 0, 0, "0:0:0")]
