@@ -10,7 +10,8 @@ namespace Desktop.Input;
 
 /// <summary>
 /// Hands Raylib's keyboard and mouse to the engine once a frame, before App.Step: keys and buttons to
-/// <see cref="Engine.Core.Input"/>, and the left button as the UI pointer to <see cref="UIInput"/>. Window
+/// <see cref="Engine.Core.Input"/>, the left button as the UI pointer and the wheel to the scroll view
+/// under the pointer through <see cref="UIInput"/>. Window
 /// pixels are mapped through the letterbox into the virtual 720 x 1280 screen (origin bottom-left).
 /// Losing focus lets every key and the pointer go.
 /// </summary>
@@ -72,7 +73,8 @@ public static class InputFeeder
 
         var screen = Renderer.WindowToScreen(Raylib.GetMousePosition(), windowWidth, windowHeight);
         Engine.Core.Input.SetMousePosition(screen);
-        Engine.Core.Input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        var wheel = Raylib.GetMouseWheelMove();
+        Engine.Core.Input.AddMouseWheel(wheel);
         Engine.Core.Input.SetMouseButton(EMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
         Engine.Core.Input.SetMouseButton(EMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
         Engine.Core.Input.SetMouseButton(EMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
@@ -90,6 +92,7 @@ public static class InputFeeder
             UIInput.PointerUp(screen.X, screen.Y);
             pointerDown = false;
         }
+        if (wheel != 0) UIInput.Scroll(screen.X, screen.Y, wheel);
         lastPointer = screen;
     }
 

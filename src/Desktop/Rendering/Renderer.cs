@@ -30,6 +30,7 @@ public sealed class Renderer : IDisposable
     readonly List<Canvas> canvases = new();
     readonly Dictionary<Component, List<ShapeCommand>> shapes = new(ReferenceEqualityComparer.Instance);
     readonly Stack<List<ShapeCommand>> shapeLists = new();
+    readonly Stack<Rectangle> clips = new();
     ECamera? camera;
 
     /// <summary>Called after the UI, inside the virtual screen (pixels, origin top-left): for overlays the host draws itself.</summary>
@@ -330,8 +331,44 @@ public sealed class Renderer : IDisposable
                     break;
             }
         }
-        foreach (var child in g.Transform.Children) DrawUI(child.GameObject, canvas, map);
+        var mask = g.GetComponent<RectMask2D>();
+        var clipped = mask != null && mask.IsActiveAndEnabled && PushClip(ToScreenRect((rt ??= RectTransform.Of(g)).Rect, map));
+        try
+        {
+            foreach (var child in g.Transform.Children) DrawUI(child.GameObject, canvas, map);
+        }
+        finally
+        {
+            if (clipped) PopClip();
+        }
     }
+
+    /// <summary>Clips what follows to a virtual-screen rect (inside the clips already in force).</summary>
+    bool PushClip(Rectangle r)
+    {
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var x0 = MathF.Max(r.X, outer.X);
+            var y0 = MathF.Max(r.Y, outer.Y);
+            var x1 = MathF.Min(r.X + r.Width, outer.X + outer.Width);
+            var y1 = MathF.Min(r.Y + r.Height, outer.Y + outer.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Push(r);
+        Scissor(r);
+        return true;
+    }
+
+    void PopClip()
+    {
+        clips.Pop();
+        if (clips.Count > 0) Scissor(clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
     /// <summary>A canvas rect (y up) on the virtual screen as a Raylib rectangle (y down).</summary>
     static Rectangle ToScreenRect(ERect r, CanvasMap map)

@@ -5,7 +5,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// One frame: scene loads, starts, fixed steps (physics and triggers), routines, updates, tweens,
-/// late updates, the slow routine segment when due, end of frame.
+/// late updates, the slow routine segment when due, end of frame, then the UI layout pass.
 /// </summary>
 internal static class Loop
 {
@@ -62,6 +62,8 @@ internal static class Loop
             Lifecycle.TickDestroyTimers(Time.DeltaTime);
             Engine.Pooling.ObjectPool.Tick(Time.DeltaTime);
             Ticker.Run(realSeconds);
+            // Last, so what this frame changed is laid out before the host draws it.
+            Engine.UI.LayoutPass.Run();
         }
         finally
         {

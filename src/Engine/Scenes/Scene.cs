@@ -17,6 +17,8 @@ public sealed class Scene
     /// <summary>True once the scene's objects have been woken; false while it is being built or after unload.</summary>
     public bool IsActivated { get; internal set; }
     public bool IsLoaded { get; internal set; } = true;
+    /// <summary>True while the scene's objects are being torn down (their disable and destroy hooks run then).</summary>
+    public bool IsUnloading { get; private set; }
 
     internal void AddRoot(GameObject g) { if (!roots.Contains(g)) roots.Add(g); }
     internal void RemoveRoot(GameObject g) => roots.Remove(g);
@@ -50,8 +52,13 @@ public sealed class Scene
         // A destroy hook may hand an object back to this scene as a new root (a child that leaves its
         // parent in OnDisable); sweep again so nothing outlives the scene. The cap stops hooks that
         // make a new object for every one destroyed.
-        for (var pass = 0; pass < 8 && roots.Count > 0; pass++)
-            foreach (var root in roots.ToArray()) root.DestroyNow();
+        IsUnloading = true;
+        try
+        {
+            for (var pass = 0; pass < 8 && roots.Count > 0; pass++)
+                foreach (var root in roots.ToArray()) root.DestroyNow();
+        }
+        finally { IsUnloading = false; }
         roots.Clear();
         IsActivated = false;
         IsLoaded = false;

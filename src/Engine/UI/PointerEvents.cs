@@ -10,9 +10,12 @@ public sealed class PointerEventData
     public Graphic? PressTarget { get; internal set; }
     /// <summary>True once the pointer moved far enough from the press to count as a drag.</summary>
     public bool Dragging { get; internal set; }
+    /// <summary>Wheel movement of a scroll event (positive = away from the user).</summary>
+    public float ScrollDelta { get; internal set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

@@ -9,7 +9,9 @@ namespace Engine.UI;
 /// (<see cref="Rendering.Camera.ScreenWidth"/> x <see cref="Rendering.Camera.ScreenHeight"/>, origin bottom-left, y up), which
 /// for the reference 720 x 1280 canvas are canvas pixels. The top-most element that catches the pointer
 /// gets it: canvases by falling sort order (screen canvases over world ones), and within a canvas the
-/// element drawn last. A press that comes up on the element it went down on is a click.
+/// element drawn last; below a <see cref="RectMask2D"/> only what lies inside the mask is found. A press
+/// that comes up on the element it went down on is a click, unless the press became a drag that a drag
+/// handler (a scroll view) took. The wheel goes to the scroll handler under the pointer.
 /// </summary>
 public static class UIInput
 {
@@ -57,6 +59,8 @@ public static class UIInput
         var e = press;
         var down = downHandler;
         var click = clickHandler;
+        // A drag that moved a scroll view is not a click on what lay under the press.
+        if (e.Dragging && dragHandler != null) click = null;
         press = null;
         downHandler = clickHandler = dragHandler = null;
         e.Position = new Vector2(x, y);
@@ -65,6 +69,16 @@ public static class UIInput
         var hit = Raycast(x, y);
         if (hit != null && Find<IPointerClickHandler>(hit) == click)
             Call(click, c => ((IPointerClickHandler)c).OnPointerClick(e));
+    }
+
+    /// <summary>Wheel movement at a screen point: handed to the first scroll handler on the element under it or above.</summary>
+    public static void Scroll(float x, float y, float amount)
+    {
+        if (amount == 0 || float.IsNaN(amount)) return;
+        var hit = Raycast(x, y);
+        if (hit == null) return;
+        var e = new PointerEventData { Position = new Vector2(x, y), PressPosition = new Vector2(x, y), PressTarget = hit, ScrollDelta = amount };
+        Call(Find<IScrollHandler>(hit), c => ((IScrollHandler)c).OnScroll(e));
     }
 
     /// <summary>Whether the pointer at that point is over an element that catches it.</summary>
@@ -105,8 +119,13 @@ public static class UIInput
     static void Walk(GameObject g, Vector2 point, ref Graphic? top)
     {
         if (!g.ActiveInHierarchy) return;
+        RectMask2D? mask = null;
         foreach (var c in g.Components)
+        {
             if (c is Graphic gr && gr.IsActiveAndEnabled && gr.RaycastTarget && gr.HitTest(point)) top = gr;
+            else if (c is RectMask2D m && m.IsActiveAndEnabled) mask = m;
+        }
+        if (mask != null && !mask.Contains(point)) return; // clipped away: nothing below is there to hit
         foreach (var child in g.Transform.Children) Walk(child.GameObject, point, ref top);
     }
 

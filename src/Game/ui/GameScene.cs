@@ -1,0 +1,32 @@
+/// <summary>
+/// The farm scene's registry of its panels: every other part of the scene reaches a panel through
+/// <see cref="S"/>, never by searching. The scene sets every field; a panel whose own part of the
+/// interface is not built yet is still a real (empty, hidden) panel object, so no caller meets a null.
+/// </summary>
+public sealed class GameScene : Component
+{
+    public static GameScene? S;
+
+    static GameScene() => App.Resetting += () => S = null;
+
+    public UIToast Toast = null!;
+    public UIBag Bag = null!;
+    public UIAds Ads = null!;
+    public UICall Call = null!;
+    public UIProfile Profile = null!;
+    public UILevelUp LevelUp = null!;
+    public UIOrder Order = null!;
+    public UIFixMainGame Fix = null!;
+    public UIOrderStamina Stamina = null!;
+    public UILeaderBoard LeaderBoard = null!;
+    public UIEndSeason EndSeason = null!;
+    public UIGoFish GoFish = null!;
+    public UIDaily Daily = null!;
+    public UIAdReward AdReward = null!;
+
+    /// <summary>A registry left by an earlier load of the farm scene gives way only once it is destroyed.</summary>
+    protected override void Awake()
+    {
+        if (S == null || !Alive(S)) S = this;
+    }
+}
