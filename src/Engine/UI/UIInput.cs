@@ -9,7 +9,9 @@ namespace Engine.UI;
 /// (<see cref="Rendering.Camera.ScreenWidth"/> x <see cref="Rendering.Camera.ScreenHeight"/>, origin bottom-left, y up), which
 /// for the reference 720 x 1280 canvas are canvas pixels. The top-most element that catches the pointer
 /// gets it: canvases by falling sort order (screen canvases over world ones), and within a canvas the
-/// element drawn last. A press that comes up on the element it went down on is a click.
+/// element drawn last. A press that comes up on the element it went down on is a click. A press that
+/// lands on no element goes to the newest live backdrop handler (<see cref="AddBackdrop"/>): the world
+/// behind the UI, where the floating joystick takes its presses.
 /// </summary>
 public static class UIInput
 {
@@ -17,6 +19,7 @@ public static class UIInput
 
     static readonly List<Renderer2D> scratchRenderers = new();
     static readonly List<Canvas> scratchCanvases = new();
+    static readonly List<Component> backdrops = new();
     static PointerEventData? press;
     static Component? downHandler, clickHandler, dragHandler;
 
@@ -31,10 +34,20 @@ public static class UIInput
         Position = new Vector2(x, y);
         var hit = Raycast(x, y);
         press = new PointerEventData { Position = Position, PressPosition = Position, PressTarget = hit };
-        if (hit == null) return;
-        downHandler = Find<IPointerDownHandler>(hit);
-        clickHandler = Find<IPointerClickHandler>(hit);
-        dragHandler = Find<IDragHandler>(hit);
+        if (hit != null)
+        {
+            downHandler = Find<IPointerDownHandler>(hit);
+            clickHandler = Find<IPointerClickHandler>(hit);
+            dragHandler = Find<IDragHandler>(hit);
+        }
+        else
+        {
+            var backdrop = TopBackdrop();
+            if (backdrop == null) return;
+            downHandler = backdrop;
+            clickHandler = backdrop is IPointerClickHandler ? backdrop : null;
+            dragHandler = backdrop is IDragHandler ? backdrop : null;
+        }
         Call(downHandler, c => ((IPointerDownHandler)c).OnPointerDown(press));
     }
 
@@ -63,8 +76,34 @@ public static class UIInput
         Call(down, c => ((IPointerUpHandler?)(c as IPointerUpHandler))?.OnPointerUp(e), up: true);
         if (click == null) return;
         var hit = Raycast(x, y);
-        if (hit != null && Find<IPointerClickHandler>(hit) == click)
-            Call(click, c => ((IPointerClickHandler)c).OnPointerClick(e));
+        var same = hit != null ? Find<IPointerClickHandler>(hit) == click : e.PressTarget == null && backdrops.Contains(click);
+        if (same) Call(click, c => ((IPointerClickHandler)c).OnPointerClick(e));
+    }
+
+    /// <summary>
+    /// Registers a component that takes presses landing on no UI element (its down, drag, up and click
+    /// handlers); the newest live one gets them. Registering again moves it to the top.
+    /// </summary>
+    public static void AddBackdrop(Component handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (handler is not IPointerDownHandler)
+            throw new ArgumentException($"{handler.GetType().Name} takes no presses: a backdrop handles pointer downs.");
+        backdrops.Remove(handler);
+        backdrops.Add(handler);
+    }
+
+    public static void RemoveBackdrop(Component handler) => backdrops.Remove(handler);
+
+    static Component? TopBackdrop()
+    {
+        for (var i = backdrops.Count - 1; i >= 0; i--)
+        {
+            var b = backdrops[i];
+            if (!Component.Alive(b)) { backdrops.RemoveAt(i); continue; }
+            if (b.IsActiveAndEnabled) return b;
+        }
+        return null;
     }
 
     /// <summary>Whether the pointer at that point is over an element that catches it.</summary>
@@ -132,6 +171,7 @@ public static class UIInput
 
     public static void Reset()
     {
+        backdrops.Clear();
         press = null;
         downHandler = clickHandler = dragHandler = null;
         Position = Vector2.Zero;
