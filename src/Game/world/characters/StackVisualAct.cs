@@ -44,6 +44,7 @@ public class StackVisualAct : Component
     }
 
     readonly List<Flight> flights = new();
+    readonly List<RoutineHandle> adds = new();
     bool rebuilt;
     bool usable;
 
@@ -119,7 +120,9 @@ public class StackVisualAct : Component
     public void IncreaseAct(int amount, ActType actType, Vector3 startPos)
     {
         if (!GameObject.ActiveInHierarchy) return;
-        Scheduler.Run(_IncreaseAct(amount, actType, startPos), tiedTo: GameObject);
+        adds.RemoveAll(h => !h.IsRunning);
+        var handle = Scheduler.Run(_IncreaseAct(amount, actType, startPos), tiedTo: GameObject);
+        if (handle.IsRunning) adds.Add(handle);
     }
 
     public IEnumerator<float> _IncreaseAct(int amount, ActType actType, Vector3 startPos)
@@ -240,10 +243,15 @@ public class StackVisualAct : Component
 
     // ---------------------------------------------------------------- emptied at once
 
-    /// <summary>Empties the stack at once: no flight, no sound; flights still in the air end where they are.</summary>
+    /// <summary>
+    /// Empties the stack at once: no flight, no sound. Adds still launching stop, flights still in the air
+    /// end where they are, and a delivery under way goes on to its completion.
+    /// </summary>
     public void Collect()
     {
         EnsureRebuilt();
+        foreach (var handle in adds) Scheduler.Kill(handle);
+        adds.Clear();
         foreach (var flight in flights.ToList()) Cancel(flight);
         flights.Clear();
         foreach (var icon in acts) ReleaseIcon(icon);
