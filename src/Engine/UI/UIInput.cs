@@ -12,6 +12,8 @@ namespace Engine.UI;
 /// element drawn last; below a <see cref="RectMask2D"/> only what lies inside the mask is found. A press
 /// that comes up on the element it went down on is a click, unless the press became a drag that a drag
 /// handler (a scroll view) took. The wheel goes to the scroll handler under the pointer.
+/// A press that lands on no element goes to the newest live backdrop handler (<see cref="AddBackdrop"/>):
+/// the world behind the UI, where the floating joystick takes its presses.
 /// </summary>
 public static class UIInput
 {
@@ -19,6 +21,7 @@ public static class UIInput
 
     static readonly List<Renderer2D> scratchRenderers = new();
     static readonly List<Canvas> scratchCanvases = new();
+    static readonly List<Component> backdrops = new();
     static PointerEventData? press;
     static Component? downHandler, clickHandler, dragHandler;
 
@@ -33,10 +36,20 @@ public static class UIInput
         Position = new Vector2(x, y);
         var hit = Raycast(x, y);
         press = new PointerEventData { Position = Position, PressPosition = Position, PressTarget = hit };
-        if (hit == null) return;
-        downHandler = Find<IPointerDownHandler>(hit);
-        clickHandler = Find<IPointerClickHandler>(hit);
-        dragHandler = Find<IDragHandler>(hit);
+        if (hit != null)
+        {
+            downHandler = Find<IPointerDownHandler>(hit);
+            clickHandler = Find<IPointerClickHandler>(hit);
+            dragHandler = Find<IDragHandler>(hit);
+        }
+        else
+        {
+            var backdrop = TopBackdrop();
+            if (backdrop == null) return;
+            downHandler = backdrop;
+            clickHandler = backdrop is IPointerClickHandler ? backdrop : null;
+            dragHandler = backdrop is IDragHandler ? backdrop : null;
+        }
         Call(downHandler, c => ((IPointerDownHandler)c).OnPointerDown(press));
     }
 
@@ -67,8 +80,34 @@ public static class UIInput
         Call(down, c => ((IPointerUpHandler?)(c as IPointerUpHandler))?.OnPointerUp(e), up: true);
         if (click == null) return;
         var hit = Raycast(x, y);
-        if (hit != null && Find<IPointerClickHandler>(hit) == click)
-            Call(click, c => ((IPointerClickHandler)c).OnPointerClick(e));
+        var same = hit != null ? Find<IPointerClickHandler>(hit) == click : e.PressTarget == null && backdrops.Contains(click);
+        if (same) Call(click, c => ((IPointerClickHandler)c).OnPointerClick(e));
+    }
+
+    /// <summary>
+    /// Registers a component that takes presses landing on no UI element (its down, drag, up and click
+    /// handlers); the newest live one gets them. Registering again moves it to the top.
+    /// </summary>
+    public static void AddBackdrop(Component handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (handler is not IPointerDownHandler)
+            throw new ArgumentException($"{handler.GetType().Name} takes no presses: a backdrop handles pointer downs.");
+        backdrops.Remove(handler);
+        backdrops.Add(handler);
+    }
+
+    public static void RemoveBackdrop(Component handler) => backdrops.Remove(handler);
+
+    static Component? TopBackdrop()
+    {
+        for (var i = backdrops.Count - 1; i >= 0; i--)
+        {
+            var b = backdrops[i];
+            if (!Component.Alive(b)) { backdrops.RemoveAt(i); continue; }
+            if (b.IsActiveAndEnabled) return b;
+        }
+        return null;
     }
 
     /// <summary>Wheel movement at a screen point: handed to the first scroll handler on the element under it or above.</summary>
@@ -151,6 +190,7 @@ public static class UIInput
 
     public static void Reset()
     {
+        backdrops.Clear();
         press = null;
         downHandler = clickHandler = dragHandler = null;
         Position = Vector2.Zero;
