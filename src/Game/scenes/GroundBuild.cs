@@ -30,7 +30,7 @@ public sealed class GroundLayout
     internal Vector2 Half => Size / 2;
     internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(0, -Half.Y - 0.75f);
     internal Vector2 UpgradeAt => UpgradeCircle ?? new Vector2(Half.X + 0.8f, -Half.Y + 0.2f);
-    internal Vector2 SignPos => SignAt ?? new Vector2(-Half.X + 0.35f, Half.Y + 0.1f);
+    internal Vector2 SignPos => SignAt ?? new Vector2(-Half.X + 0.45f, Half.Y - 0.05f);
 }
 
 /// <summary>
@@ -135,7 +135,8 @@ public static class GroundBuild
         nearArea.m_OnEnter.AddListener(upgrade.InteractShowUpEnter2D);
         nearArea.m_OnExit.AddListener(upgrade.InteractShowUpExit2D);
 
-        upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, 1.05f));
+        // Above the head of the player standing in the circle.
+        upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, 2.05f));
         // The toast stands over the middle of the ground, whatever corner the circle is in.
         upgrade.m_ToastUp = Toast(obj.Transform, new Vector2(-layout.UpgradeAt.X, layout.Half.Y + 0.75f - layout.UpgradeAt.Y));
         upgrade.m_EfUpgrade = layout.UpgradeEffect;
@@ -267,11 +268,11 @@ public static class GroundBuild
     }
 
     /// <summary>A world canvas with a panel filling it; the panel carries the widget (so its growth leaves the canvas scale alone).</summary>
-    static RectTransform WorldCanvas(string name, Transform parent, Vector2 at, Vector2 size, int order = 0)
+    static RectTransform WorldCanvas(string name, Transform parent, Vector2 at, Vector2 size, int order = 0, float scale = 1f)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(at, 0);
-        obj.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1);
+        obj.Transform.LocalScale = new Vector3(CanvasScale * scale, CanvasScale * scale, 1);
         var canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.World;
         canvas.SortOrder = order;
@@ -326,7 +327,7 @@ public static class GroundBuild
 
     static UIUpgrade LevelWidget(Transform parent, Vector2 at)
     {
-        var panel = WorldCanvas("Level", parent, at, new Vector2(210, 132));
+        var panel = WorldCanvas("Level", parent, at, new Vector2(210, 132), scale: 0.85f);
         var top = UiBuild.Box("Top", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -27), new Vector2(210, 54));
         UiBuild.Image(top, Color.White, Sprite("PlateLevel"));
         var arrow = UiBuild.Box("Arrow", top.Transform, new Vector2(0, 0.5f), new Vector2(30, 1), new Vector2(36, 36));
@@ -345,7 +346,7 @@ public static class GroundBuild
 
     static UIToastUpgrade Toast(Transform parent, Vector2 at)
     {
-        var panel = WorldCanvas("Toast", parent, at, new Vector2(380, 116), order: 1);
+        var panel = WorldCanvas("Toast", parent, at, new Vector2(380, 116), order: 1, scale: 0.9f);
         var content = UiBuild.Fill("Content", panel.Transform);
         UiBuild.Image(UiBuild.Fill("Back", content.Transform), Color.White, Sprite("Toast"));
         var picture = UiBuild.Box("Picture", content.Transform, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));
