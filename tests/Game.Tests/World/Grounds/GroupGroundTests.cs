@@ -199,4 +199,14 @@ public class GroupGroundTests : IDisposable
         Assert.True(unlock.unlock.GameObject.ActiveSelf);
         Assert.True(far.Save.IsLock);
     }
+
+    [Fact]
+    public void A_sign_shows_its_product_from_the_Sign_atlas()
+    {
+        var group = GroundBuild.Group("Farm");
+        var ground = Plain<Ground>(group, "Field", Vector3.Zero);
+        var sign = GroundBuild.Sign(ground);
+        sign.Set(ActType.CannedTomato);
+        Assert.Equal("Sign/CannedTomato", sign.m_Signs!.Sprite!.ToString());
+    }
 }
