@@ -3,8 +3,15 @@ using Engine.Tables;
 /// <summary>Shared loading of the level tables: rows go into their level list at their "Index".</summary>
 static class GroundLevels
 {
+    /// <summary>
+    /// Inserts a level row at its "Index". A level is bought with coins (a price of 1 or more) or with
+    /// one rewarded advertisement (-1); any other price could never be paid, so it is a data error.
+    /// </summary>
     public static void Insert(GroundUpgradeEntity entity, TableRow row, LevelGround level)
     {
+        if (level.Cost < 1 && level.Cost != -1)
+            throw DesignDataException.AtRow(row, "Cost",
+                $"a level that costs {level.Cost} could never be bought: give it 1 coin or more, or -1 for a level paid by a rewarded advertisement");
         var index = DesignCells.Int(row, "Index");
         if (index < 0 || index > entity.Levels.Count)
             throw DesignDataException.AtRow(row, "Index",
