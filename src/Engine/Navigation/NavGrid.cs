@@ -20,7 +20,9 @@ public enum NavPathStatus
 /// </summary>
 public sealed class NavGrid
 {
-    readonly bool[] blocked;
+    // Walkable cells as 1, with a border of blocked cells around the grid so that searches can look at
+    // neighbours without bounds checks. Cell (c, r) is at (r + 1) * Stride + c + 1.
+    readonly byte[] walk;
     NavSearch? search;
 
     public NavGrid(Vector2 origin, int columns, int rows, float cellSize)
@@ -32,7 +34,9 @@ public sealed class NavGrid
         Columns = columns;
         Rows = rows;
         CellSize = cellSize;
-        blocked = new bool[columns * rows];
+        Stride = columns + 2;
+        walk = new byte[Stride * (rows + 2)];
+        for (var r = 0; r < rows; r++) Array.Fill(walk, (byte)1, (r + 1) * Stride + 1, columns);
     }
 
     /// <summary>A grid covering the rectangle from <paramref name="min"/> to <paramref name="max"/> (rounded up to whole cells).</summary>
@@ -48,19 +52,26 @@ public sealed class NavGrid
     public int Columns { get; }
     public int Rows { get; }
     public float CellSize { get; }
-    public int CellCount => blocked.Length;
+    public int CellCount => Columns * Rows;
+    internal int Stride { get; }
+    internal byte[] Walk => walk;
+    internal int Index(int c, int r) => (r + 1) * Stride + c + 1;
+    /// <summary>How many grid searches ran (a path in plain sight needs none): a figure for the benchmark.</summary>
+    public int Searches { get; private set; }
+
     /// <summary>Counts the changes of walkability; agents compare it with the version they planned on.</summary>
     public int Version { get; private set; }
 
     public bool InBounds(int c, int r) => c >= 0 && r >= 0 && c < Columns && r < Rows;
-    public bool IsWalkable(int c, int r) => InBounds(c, r) && !blocked[r * Columns + c];
+    public bool IsWalkable(int c, int r) => InBounds(c, r) && walk[Index(c, r)] != 0;
 
     public void SetBlocked(int c, int r, bool value)
     {
         if (!InBounds(c, r)) return;
-        ref var cell = ref blocked[r * Columns + c];
-        if (cell == value) return;
-        cell = value;
+        ref var cell = ref walk[Index(c, r)];
+        var open = value ? (byte)0 : (byte)1;
+        if (cell == open) return;
+        cell = open;
         Version++;
     }
 
@@ -109,9 +120,15 @@ public sealed class NavGrid
     /// <summary>Makes every cell walkable again.</summary>
     public void Clear()
     {
-        if (Array.IndexOf(blocked, true) < 0) return;
-        Array.Clear(blocked);
-        Version++;
+        var changed = false;
+        for (var r = 0; r < Rows; r++)
+        {
+            var row = walk.AsSpan(Index(0, r), Columns);
+            if (row.IndexOf((byte)0) < 0) continue;
+            row.Fill(1);
+            changed = true;
+        }
+        if (changed) Version++;
     }
 
     /// <summary>
@@ -136,7 +153,7 @@ public sealed class NavGrid
         for (var r = r0; r <= r1; r++)
             for (var c = c0; c <= c1; c++)
             {
-                if (blocked[r * Columns + c]) continue;
+                if (walk[Index(c, r)] == 0) continue;
                 var min = Origin + new Vector2(c * CellSize, r * CellSize);
                 var d = Vector2.DistanceSquared(Vector2.Clamp(point, min, min + new Vector2(CellSize)), point);
                 if (d < best) { best = d; bestC = c; bestR = r; }
@@ -232,6 +249,7 @@ public sealed class NavGrid
             return NavPathStatus.Complete;
         }
         search ??= new NavSearch(this);
+        Searches++;
         return search.Plan(from, to, corners);
     }
 }

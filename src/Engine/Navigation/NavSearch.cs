@@ -2,131 +2,138 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A* over a grid's cells with 8 neighbours and no corner cutting, then string pulling. One per grid,
-/// with buffers sized to the grid and stamped per search, so a search allocates nothing.
+/// with buffers sized to the grid and stamped per search, so a search allocates nothing. Works on the
+/// grid's bordered cell array: neighbours are plain index offsets. The open set is a ring of buckets of
+/// estimated total cost (1/64 of a cell wide, newest first within a bucket): with a consistent estimate
+/// the costs still open never span more than two diagonal steps, so pushing and popping take constant time.
 /// </summary>
 internal sealed class NavSearch
 {
     const float Diagonal = 1.41421356f;
+    const float BucketsPerCell = 64f;
+    const int RingSize = 512;               // > (2 diagonal steps + slack) * 64
+    const int RingMask = RingSize - 1;
+
+    struct Node
+    {
+        public float Cost;      // best known cost from the start, in cells
+        public int Parent;
+        public int Stamp;       // the other fields belong to this search when == stamp
+        public int Bucket;      // absolute bucket while open; -1 once closed
+        public int Prev, Next;  // neighbours in the bucket's list
+    }
 
     readonly NavGrid grid;
-    readonly float[] cost;      // best known cost from the start, in cells
-    readonly int[] parent;
-    readonly int[] seenStamp;   // cost/parent are valid for this search when == stamp
-    readonly int[] closedStamp;
-    readonly int[] heapIndex;   // position in the heap while open
-    readonly int[] heap;
-    readonly float[] priority;
+    readonly Node[] nodes;
+    readonly int[] heads = new int[RingSize];
     readonly List<int> cells = new();
-    int heapCount;
+    int open;
+    int current;                // the lowest bucket that may hold open cells
     int stamp;
 
     public NavSearch(NavGrid grid)
     {
         this.grid = grid;
-        var n = grid.CellCount;
-        cost = new float[n];
-        parent = new int[n];
-        seenStamp = new int[n];
-        closedStamp = new int[n];
-        heapIndex = new int[n];
-        heap = new int[n];
-        priority = new float[n];
+        nodes = new Node[grid.Walk.Length];
+        Array.Fill(heads, -1);
     }
 
-    /// <summary>The last search's expanded cells (for the benchmark and tests).</summary>
+    /// <summary>The last search's expanded cells.</summary>
     public int Expanded { get; private set; }
 
     /// <summary>Appends the corners of a walk from a walkable <paramref name="from"/> towards <paramref name="to"/>.</summary>
     public NavPathStatus Plan(Vector2 from, Vector2 to, List<Vector2> corners)
     {
-        var cols = grid.Columns;
+        var walk = grid.Walk;
+        var stride = grid.Stride;
         var (sc, sr) = grid.CellOf(from);
         var (gc, gr) = grid.CellOf(to);
-        var start = sr * cols + sc;
-        var goalInside = grid.IsWalkable(gc, gr);
-        // A goal outside the grid still steers the search: clamp it for the estimate only.
-        var hc = Math.Clamp(gc, 0, cols - 1);
-        var hr = Math.Clamp(gr, 0, grid.Rows - 1);
+        var start = grid.Index(sc, sr);
+        var goal = grid.IsWalkable(gc, gr) ? grid.Index(gc, gr) : -1;
+        // In bordered coordinates; a goal off the grid still steers the search, clamped for the estimate.
+        var hx = Math.Clamp(gc, 0, grid.Columns - 1) + 1;
+        var hy = Math.Clamp(gr, 0, grid.Rows - 1) + 1;
 
         if (++stamp == int.MaxValue)
         {
-            Array.Clear(seenStamp);
-            Array.Clear(closedStamp);
+            Array.Clear(nodes);
             stamp = 1;
         }
-        heapCount = 0;
-        Expanded = 0;
-        cost[start] = 0;
-        parent[start] = -1;
-        seenStamp[start] = stamp;
-        Push(start, Estimate(sc, sr, hc, hr));
+        if (open > 0) Array.Fill(heads, -1);
+        open = 0;
+        var expanded = 0;
+        ref var first = ref nodes[start];
+        first.Cost = 0;
+        first.Parent = -1;
+        first.Stamp = stamp;
+        var startEstimate = Estimate(sc + 1, sr + 1, hx, hy);
+        current = (int)(startEstimate * BucketsPerCell);
+        Push(start, startEstimate);
 
         var best = start;
-        var bestEstimate = Estimate(sc, sr, hc, hr);
+        var bestEstimate = float.MaxValue;
         var found = false;
-        while (heapCount > 0)
+        while (open > 0)
         {
             var node = Pop();
-            closedStamp[node] = stamp;
-            Expanded++;
-            var c = node % cols;
-            var r = node / cols;
-            if (c == gc && r == gr) { found = true; best = node; break; }
-            var h = Estimate(c, r, hc, hr);
-            if (h < bestEstimate - 1e-5f || (MathF.Abs(h - bestEstimate) <= 1e-5f && cost[node] < cost[best]))
+            expanded++;
+            if (node == goal) { found = true; best = node; break; }
+            var y = node / stride;
+            var x = node - y * stride;
+            var h = Estimate(x, y, hx, hy);
+            var g = nodes[node].Cost;
+            if (h < bestEstimate - 1e-5f || (MathF.Abs(h - bestEstimate) <= 1e-5f && g < nodes[best].Cost))
             {
                 bestEstimate = h;
                 best = node;
             }
-            var right = grid.IsWalkable(c + 1, r);
-            var left = grid.IsWalkable(c - 1, r);
-            var up = grid.IsWalkable(c, r + 1);
-            var down = grid.IsWalkable(c, r - 1);
-            if (right) Relax(node, c + 1, r, 1f, hc, hr);
-            if (left) Relax(node, c - 1, r, 1f, hc, hr);
-            if (up) Relax(node, c, r + 1, 1f, hc, hr);
-            if (down) Relax(node, c, r - 1, 1f, hc, hr);
+            var right = walk[node + 1] != 0;
+            var left = walk[node - 1] != 0;
+            var up = walk[node + stride] != 0;
+            var down = walk[node - stride] != 0;
+            if (right) Relax(node, node + 1, g + 1f, x + 1, y, hx, hy);
+            if (left) Relax(node, node - 1, g + 1f, x - 1, y, hx, hy);
+            if (up) Relax(node, node + stride, g + 1f, x, y + 1, hx, hy);
+            if (down) Relax(node, node - stride, g + 1f, x, y - 1, hx, hy);
             // A diagonal step needs both cells beside it free: no cutting across a blocked corner.
-            if (right && up && grid.IsWalkable(c + 1, r + 1)) Relax(node, c + 1, r + 1, Diagonal, hc, hr);
-            if (right && down && grid.IsWalkable(c + 1, r - 1)) Relax(node, c + 1, r - 1, Diagonal, hc, hr);
-            if (left && up && grid.IsWalkable(c - 1, r + 1)) Relax(node, c - 1, r + 1, Diagonal, hc, hr);
-            if (left && down && grid.IsWalkable(c - 1, r - 1)) Relax(node, c - 1, r - 1, Diagonal, hc, hr);
+            if (right && up && walk[node + stride + 1] != 0) Relax(node, node + stride + 1, g + Diagonal, x + 1, y + 1, hx, hy);
+            if (right && down && walk[node - stride + 1] != 0) Relax(node, node - stride + 1, g + Diagonal, x + 1, y - 1, hx, hy);
+            if (left && up && walk[node + stride - 1] != 0) Relax(node, node + stride - 1, g + Diagonal, x - 1, y + 1, hx, hy);
+            if (left && down && walk[node - stride - 1] != 0) Relax(node, node - stride - 1, g + Diagonal, x - 1, y - 1, hx, hy);
         }
+        Expanded = expanded;
 
         cells.Clear();
-        for (var n = best; n >= 0; n = parent[n]) cells.Add(n);
+        for (var n = best; n >= 0; n = nodes[n].Parent) cells.Add(n);
         cells.Reverse();
-        var end = found && goalInside ? to : grid.InsideCell(to, best % cols, best / cols);
+        var end = found ? to : grid.InsideCell(to, best % stride - 1, best / stride - 1);
         Pull(from, end, corners);
-        return found && goalInside ? NavPathStatus.Complete : NavPathStatus.Partial;
+        return found ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
-    static float Estimate(int c, int r, int gc, int gr)
+    static float Estimate(int x, int y, int gx, int gy)
     {
-        var dx = Math.Abs(c - gc);
-        var dy = Math.Abs(r - gr);
-        // Octile distance, a touch inflated so ties break towards the goal.
-        return (dx + dy + (Diagonal - 2f) * Math.Min(dx, dy)) * 1.0001f;
+        var dx = Math.Abs(x - gx);
+        var dy = Math.Abs(y - gy);
+        // Octile distance: exact on an empty grid, never more than the true cost.
+        return dx + dy + (Diagonal - 2f) * Math.Min(dx, dy);
     }
 
-    void Relax(int from, int c, int r, float step, int gc, int gr)
+    void Relax(int from, int n, float g, int x, int y, int hx, int hy)
     {
-        var n = r * grid.Columns + c;
-        if (closedStamp[n] == stamp) return;
-        var g = cost[from] + step;
-        if (seenStamp[n] == stamp)
+        ref var node = ref nodes[n];
+        if (node.Stamp == stamp)
         {
-            if (g >= cost[n]) return;
-            cost[n] = g;
-            parent[n] = from;
-            priority[n] = g + Estimate(c, r, gc, gr);
-            Up(heapIndex[n]);
-            return;
+            if (node.Bucket < 0 || g >= node.Cost) return;
+            Unlink(n);
         }
-        seenStamp[n] = stamp;
-        cost[n] = g;
-        parent[n] = from;
-        Push(n, g + Estimate(c, r, gc, gr));
+        else
+        {
+            node.Stamp = stamp;
+        }
+        node.Cost = g;
+        node.Parent = from;
+        Push(n, g + Estimate(x, y, hx, hy));
     }
 
     /// <summary>Turns the cell chain into straight legs: each corner is the last point still in sight.</summary>
@@ -151,62 +158,39 @@ internal sealed class NavSearch
     {
         if (k >= last) return end;
         var n = cells[k];
-        return grid.CenterOf(n % grid.Columns, n / grid.Columns);
+        var stride = grid.Stride;
+        return grid.CenterOf(n % stride - 1, n / stride - 1);
     }
 
-    void Push(int n, float f)
+    void Push(int n, float priority)
     {
-        priority[n] = f;
-        heap[heapCount] = n;
-        heapIndex[n] = heapCount;
-        heapCount++;
-        Up(heapCount - 1);
+        // Rounding can put a cell a hair below the bucket being emptied: it joins that bucket.
+        var b = Math.Max(current, (int)(priority * BucketsPerCell));
+        ref var node = ref nodes[n];
+        node.Bucket = b;
+        ref var head = ref heads[b & RingMask];
+        node.Prev = -1;
+        node.Next = head;
+        if (head >= 0) nodes[head].Prev = n;
+        head = n;
+        open++;
+    }
+
+    void Unlink(int n)
+    {
+        ref var node = ref nodes[n];
+        if (node.Prev >= 0) nodes[node.Prev].Next = node.Next;
+        else heads[node.Bucket & RingMask] = node.Next;
+        if (node.Next >= 0) nodes[node.Next].Prev = node.Prev;
+        open--;
     }
 
     int Pop()
     {
-        var top = heap[0];
-        heapCount--;
-        if (heapCount > 0)
-        {
-            heap[0] = heap[heapCount];
-            heapIndex[heap[0]] = 0;
-            Down(0);
-        }
-        return top;
-    }
-
-    void Up(int i)
-    {
-        var n = heap[i];
-        var f = priority[n];
-        while (i > 0)
-        {
-            var p = (i - 1) >> 1;
-            if (priority[heap[p]] <= f) break;
-            heap[i] = heap[p];
-            heapIndex[heap[i]] = i;
-            i = p;
-        }
-        heap[i] = n;
-        heapIndex[n] = i;
-    }
-
-    void Down(int i)
-    {
-        var n = heap[i];
-        var f = priority[n];
-        while (true)
-        {
-            var l = 2 * i + 1;
-            if (l >= heapCount) break;
-            var m = l + 1 < heapCount && priority[heap[l + 1]] < priority[heap[l]] ? l + 1 : l;
-            if (priority[heap[m]] >= f) break;
-            heap[i] = heap[m];
-            heapIndex[heap[i]] = i;
-            i = m;
-        }
-        heap[i] = n;
-        heapIndex[n] = i;
+        while (heads[current & RingMask] < 0) current++;
+        var n = heads[current & RingMask];
+        Unlink(n);
+        nodes[n].Bucket = -1;
+        return n;
     }
 }
