@@ -250,4 +250,41 @@ public class BehaviourTreeTests
         Assert.Equal(5, owner.Blackboard!.GetValue<int>("Count"));
         Assert.Equal(2, copy.Blackboard!.GetValue<int>("Count"));
     }
+
+    [Fact]
+    public void A_tree_walks_its_owner_with_its_agent_and_switching_the_object_off_stops_both()
+    {
+        Engine.Navigation.NavMesh.Grid = new Engine.Navigation.NavGrid(Vector2.Zero, 20, 20, 1f);
+        Engine.Navigation.NavMesh.Grid.BlockRect(new Vector2(9, 0), new Vector2(11, 15));
+        WalkToTarget.Ended = 0;
+        var asset = BehaviourTreeAsset.Parse($$"""
+            { "variables": ["Target"],
+              "root": { "type": "Sequence", "children": [ { "type": "WalkToTarget", "vars": ["Target"] }, {{P("arrived")}} ] } }
+            """, "walk.json");
+        var spot = new GameObject("Spot");
+        spot.Transform.Position = new Vector3(17.5f, 2.5f, 0);
+        var worker = new GameObject("worker");
+        worker.Transform.Position = new Vector3(2.5f, 2.5f, 0);
+        worker.SetActive(false);
+        var agent = worker.AddComponent<Engine.Navigation.NavMeshAgent>();
+        agent.Speed = 6f;
+        var owner = worker.AddComponent<BehaviourTreeOwner>();
+        owner.Repeat = false;
+        owner.Asset = asset;
+        owner.Blackboard!.SetValue("Target", spot.Transform);       // code hands the tree its target before it starts
+        worker.SetActive(true);
+
+        App.StepSeconds(1f);
+        Assert.True(agent.HasPath);
+        Assert.True(agent.DesiredVelocity.Y > 0, "heading up round the wall");
+        worker.SetActive(false);
+        Assert.Equal(1, WalkToTarget.Ended);
+        Assert.False(agent.HasPath);
+
+        worker.SetActive(true);                                        // starts over from the root and walks on
+        App.StepSeconds(10f);
+        Assert.InRange(Vector3.Distance(worker.Transform.Position, spot.Transform.Position), 0f, 0.1f);
+        Assert.Contains("arrived.update", Probe.Events);
+        Assert.False(owner.IsRunning);
+    }
 }

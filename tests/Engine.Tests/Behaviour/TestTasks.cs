@@ -87,9 +87,28 @@ static class TestTasks
         BehaviourTasks.Register<HasTarget>();
         BehaviourTasks.Register<Throws>();
         BehaviourTasks.Register<NeedsPositive>();
+        BehaviourTasks.Register<WalkToTarget>();
     }
 
     /// <summary>A probe node in JSON: label and its script of answers.</summary>
     public static string P(string label, params string[] results) => results.Length == 0 ? P(label, "Success") :
         $$"""{ "type": "Probe", "params": { "label": "{{label}}", "results": [{{string.Join(", ", results.Select(r => $"\"{r}\""))}}] } }""";
+}
+
+/// <summary>Walks the owner's agent to the target, asking again on every tick, as the game's walking task does.</summary>
+public sealed class WalkToTarget : ActionTask
+{
+    public Variable<Transform> Target = new();
+    public static int Ended;
+    protected override TaskResult OnUpdate()
+    {
+        if (Target.Value == null || Agent == null) return TaskResult.Failure;
+        if (Vector3.DistanceSquared(Transform.Position, Target.Value.Position) <= 0.01f)
+        {
+            Agent.ResetPath();
+            return TaskResult.Success;
+        }
+        return Agent.SetDestination(Target.Value.Position) ? TaskResult.Running : TaskResult.Failure;
+    }
+    protected override void OnEnd(bool interrupted) { if (interrupted) Ended++; }
 }
