@@ -23,10 +23,10 @@ public sealed class BehaviourTreeAsset
     static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
     static readonly string[] NodeKeys = ["type", "child", "children", "params", "vars", "fromOwner"];
 
-    readonly NodeSpec root;
+    readonly NodeDef root;
     readonly (string name, Type type)[] variables;
 
-    BehaviourTreeAsset(string file, NodeSpec root, (string, Type)[] variables)
+    BehaviourTreeAsset(string file, NodeDef root, (string, Type)[] variables)
     {
         File = file;
         this.root = root;
@@ -139,30 +139,30 @@ public sealed class BehaviourTreeAsset
         return tree;
     }
 
-    BehaviourNode Build(NodeSpec spec, BehaviourTree tree, List<LeafTask> leaves)
+    BehaviourNode Build(NodeDef def, BehaviourTree tree, List<LeafTask> leaves)
     {
-        BehaviourNode node = spec.Kind switch
+        BehaviourNode node = def.Kind switch
         {
-            NodeKind.Sequence => new Sequence(spec.Children.Select(c => Build(c, tree, leaves)).ToArray()),
-            NodeKind.Selector => new Selector(spec.Children.Select(c => Build(c, tree, leaves)).ToArray()),
-            NodeKind.Inverter => new Inverter(Build(spec.Children[0], tree, leaves)),
-            NodeKind.ReturnSuccess => new ReturnSuccess(Build(spec.Children[0], tree, leaves)),
-            NodeKind.Repeat => new LoopNode(Build(spec.Children[0], tree, leaves), LoopKind.Repeat, spec.Times),
-            NodeKind.UntilFailure => new LoopNode(Build(spec.Children[0], tree, leaves), LoopKind.UntilFailure, 0),
-            NodeKind.UntilSuccess => new LoopNode(Build(spec.Children[0], tree, leaves), LoopKind.UntilSuccess, 0),
-            _ => MakeTask(spec, tree, leaves),
+            NodeKind.Sequence => new Sequence(def.Children.Select(c => Build(c, tree, leaves)).ToArray()),
+            NodeKind.Selector => new Selector(def.Children.Select(c => Build(c, tree, leaves)).ToArray()),
+            NodeKind.Inverter => new Inverter(Build(def.Children[0], tree, leaves)),
+            NodeKind.ReturnSuccess => new ReturnSuccess(Build(def.Children[0], tree, leaves)),
+            NodeKind.Repeat => new LoopNode(Build(def.Children[0], tree, leaves), LoopKind.Repeat, def.Times),
+            NodeKind.UntilFailure => new LoopNode(Build(def.Children[0], tree, leaves), LoopKind.UntilFailure, 0),
+            NodeKind.UntilSuccess => new LoopNode(Build(def.Children[0], tree, leaves), LoopKind.UntilSuccess, 0),
+            _ => MakeTask(def, tree, leaves),
         };
         node.Tree = tree;
-        node.NodePath = spec.Path;
-        node.TypeName = spec.Type;
+        node.NodePath = def.Path;
+        node.TypeName = def.Type;
         return node;
     }
 
-    LeafTask MakeTask(NodeSpec spec, BehaviourTree tree, List<LeafTask> leaves)
+    LeafTask MakeTask(NodeDef def, BehaviourTree tree, List<LeafTask> leaves)
     {
-        var info = spec.Task!;
+        var info = def.Task!;
         var task = info.Factory();
-        foreach (var b in spec.Bindings)
+        foreach (var b in def.Bindings)
         {
             switch (b.Kind)
             {
@@ -173,7 +173,7 @@ public sealed class BehaviourTreeAsset
                     b.Field.SetValue(task, tree.Blackboard.Find(b.Text!));
                     break;
                 case BindingKind.Owner:
-                    b.Field.SetValue(task, ResolveOwnerReference(tree.Owner, b, spec));
+                    b.Field.SetValue(task, ResolveOwnerReference(tree.Owner, b, def));
                     break;
             }
         }
@@ -183,7 +183,7 @@ public sealed class BehaviourTreeAsset
         return task;
     }
 
-    object? ResolveOwnerReference(GameObject owner, Binding b, NodeSpec spec)
+    object? ResolveOwnerReference(GameObject owner, Binding b, NodeDef def)
     {
         var target = b.Text!.Length == 0 ? owner : owner.Transform.Find(b.Text)?.GameObject;
         var fieldType = b.Field.FieldType;
@@ -200,7 +200,7 @@ public sealed class BehaviourTreeAsset
         if (found == null)
         {
             var where = b.Text.Length == 0 ? $"'{owner.Name}'" : $"'{owner.Name}/{b.Text}'";
-            Log.Error($"Behaviour tree {File}, node {spec.Path} ({spec.Type}): {where} has no {TypeText(wanted)} for parameter '{b.Field.Name}'");
+            Log.Error($"Behaviour tree {File}, node {def.Path} ({def.Type}): {where} has no {TypeText(wanted)} for parameter '{b.Field.Name}'");
         }
         if (!typeof(Variable).IsAssignableFrom(fieldType)) return found;
         var v = (Variable)Activator.CreateInstance(fieldType)!;
@@ -216,12 +216,12 @@ public sealed class BehaviourTreeAsset
 
     internal sealed record Binding(FieldInfo Field, BindingKind Kind, Func<object?>? Make, string? Text);
 
-    internal sealed class NodeSpec
+    internal sealed class NodeDef
     {
         public required string Path;
         public required string Type;
         public required NodeKind Kind;
-        public NodeSpec[] Children = [];
+        public NodeDef[] Children = [];
         public int Times;
         public TaskInfo? Task;
         public Binding[] Bindings = [];
@@ -293,7 +293,7 @@ public sealed class BehaviourTreeAsset
             return result.ToArray();
         }
 
-        public NodeSpec ReadNode(JsonElement e, string path)
+        public NodeDef ReadNode(JsonElement e, string path)
         {
             if (e.ValueKind != JsonValueKind.Object) throw Fail(path, null, $"a node must be an object, not {Describe(e)}");
             if (!e.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(typeElement.GetString()))
@@ -316,7 +316,7 @@ public sealed class BehaviourTreeAsset
             };
             var hasChild = e.TryGetProperty("child", out var child);
             var hasChildren = e.TryGetProperty("children", out var children);
-            var spec = new NodeSpec { Path = path, Type = type, Kind = kind };
+            var def = new NodeDef { Path = path, Type = type, Kind = kind };
 
             switch (kind)
             {
@@ -325,22 +325,22 @@ public sealed class BehaviourTreeAsset
                     if (!hasChildren || children.ValueKind != JsonValueKind.Array || children.GetArrayLength() == 0)
                         throw Fail(path, type, "missing child: a composite needs a non-empty \"children\" array");
                     RefuseTaskKeys(e, path, type);
-                    spec.Children = children.EnumerateArray().Select((c, i) => ReadNode(c, $"{path}.children[{i}]")).ToArray();
+                    def.Children = children.EnumerateArray().Select((c, i) => ReadNode(c, $"{path}.children[{i}]")).ToArray();
                     break;
                 case NodeKind.Task:
-                    spec.Task = BehaviourTasks.Find(type) ?? throw Fail(path, type, $"unknown task type '{type}'");
+                    def.Task = BehaviourTasks.Find(type) ?? throw Fail(path, type, $"unknown task type '{type}'");
                     if (hasChild || hasChildren) throw Fail(path, type, "a task takes no child");
-                    ReadTask(e, spec);
+                    ReadTask(e, def);
                     break;
                 default:
                     if (hasChildren) throw Fail(path, type, "a decorator takes one \"child\", not \"children\"");
                     if (!hasChild) throw Fail(path, type, "missing child: a decorator needs a \"child\"");
-                    if (kind == NodeKind.Repeat) spec.Times = ReadTimes(e, path, type);
+                    if (kind == NodeKind.Repeat) def.Times = ReadTimes(e, path, type);
                     else RefuseTaskKeys(e, path, type);
-                    spec.Children = [ReadNode(child, path + ".child")];
+                    def.Children = [ReadNode(child, path + ".child")];
                     break;
             }
-            return spec;
+            return def;
         }
 
         void RefuseTaskKeys(JsonElement e, string path, string type)
@@ -365,11 +365,11 @@ public sealed class BehaviourTreeAsset
             return times;
         }
 
-        void ReadTask(JsonElement e, NodeSpec spec)
+        void ReadTask(JsonElement e, NodeDef def)
         {
-            var info = spec.Task!;
-            var path = spec.Path;
-            var type = spec.Type;
+            var info = def.Task!;
+            var path = def.Path;
+            var type = def.Type;
             var bindings = new List<Binding>();
             var given = new HashSet<string>(StringComparer.Ordinal);
 
@@ -438,14 +438,14 @@ public sealed class BehaviourTreeAsset
                 }
             }
 
-            spec.Bindings = bindings.ToArray();
+            def.Bindings = bindings.ToArray();
 
             // Let the task check its constants on a trial copy.
             string? problem;
             try
             {
                 var trial = info.Factory();
-                foreach (var b in spec.Bindings)
+                foreach (var b in def.Bindings)
                     if (b.Kind == BindingKind.Constant) b.Field.SetValue(trial, b.Make!());
                 problem = trial.CallValidate();
             }
