@@ -145,7 +145,9 @@ static class AgentFrames
         });
         SceneManager.Load("Agents");
 
-        for (var i = 0; i < Warmup; i++) App.Step(Dt);
+        // Warm up for a while of wall time too, so the runtime has compiled the hot code fully.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < Warmup || warm.Elapsed.TotalSeconds < 1.5; i++) App.Step(Dt);
         var grid = NavMesh.Grid!;
         var (ms, worst, bytes, searches) = Measure(grid, () => { });
         output.WriteLine($"  scene: {Agents} agents with trees ({Followers} following a moving target) on a {grid.Columns}x{grid.Rows} grid");

@@ -175,6 +175,7 @@ public sealed class NavGrid
     /// True when the straight segment from <paramref name="a"/> to <paramref name="b"/> touches walkable cells
     /// only (where it passes exactly through a cell corner, all four cells around it must be walkable).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool HasLineOfSight(Vector2 a, Vector2 b)
     {
         var ax = (a.X - Origin.X) / CellSize;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -42,6 +44,9 @@ internal sealed class NavSearch
     public int Expanded { get; private set; }
 
     /// <summary>Appends the corners of a walk from a walkable <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    // Searches are few but long loops: compiled fully optimised from the first one, so the first seconds of play
+    // do not run them in the quick first-pass code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavPathStatus Plan(Vector2 from, Vector2 to, List<Vector2> corners)
     {
         var walk = grid.Walk;
