@@ -20,6 +20,9 @@ public static class Program
         output.WriteLine();
         output.WriteLine("Saved game: all 14 records of a mid-game farm");
         SaveFigures.Run(output);
+        output.WriteLine();
+        output.WriteLine("Navigation and behaviour trees: walkers re-planning and ticking every frame");
+        AgentFrames.Run(output);
         return 0;
     }
 }
