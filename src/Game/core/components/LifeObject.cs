@@ -2,9 +2,10 @@ using Engine.Pooling;
 
 /// <summary>
 /// A hit-point counter: each hit takes one point whatever its damage (raising <see cref="OnHit"/>); the hit
-/// that takes the last point raises <see cref="OnDie"/> and returns the object to the pool.
+/// that takes the last point raises <see cref="OnDie"/> and returns the object to the pool. The scene binds a
+/// <see cref="HitObject"/>'s event to <see cref="Hit"/>.
 /// </summary>
-public class LifeObject : Component, IHit
+public class LifeObject : Component
 {
     public GameConfig? gameConfig;
     public SceneEvent? OnHit;
