@@ -2,9 +2,6 @@
 // component so the registry never holds a null; the scene gives each an empty, hidden object. Whoever
 // builds one of these panels replaces its line here with the panel's own file.
 
-/// <summary>Currency counters, product list and reward sink (not built yet).</summary>
-public sealed class UIBag : Component { }
-
 /// <summary>Confirmation popup before a rewarded ad (not built yet).</summary>
 public sealed class UIAds : Component { }
 
