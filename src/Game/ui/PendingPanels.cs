@@ -6,7 +6,11 @@
 public sealed class UIAds : Component { }
 
 /// <summary>The phone with its offers and options (not built yet).</summary>
-public sealed class UICall : Component { }
+public sealed class UICall : Component
+{
+    /// <summary>True while the phone is on screen.</summary>
+    public bool IsShow => GameObject.ActiveInHierarchy;
+}
 
 /// <summary>Level and experience bar (not built yet).</summary>
 public sealed class UIProfile : Component { }

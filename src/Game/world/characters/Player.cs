@@ -57,6 +57,9 @@ public class Player : Component
     public event Action<int>? OnLevelUp;
     /// <summary>The experience changed: the profile shows it after the given seconds.</summary>
     public event Action<float>? OnProfileRefresh;
+
+    /// <summary>Asks the profile to show the level and experience again after <paramref name="delay"/> seconds.</summary>
+    public void RefreshProfile(float delay) => OnProfileRefresh?.Invoke(delay);
     /// <summary>Experience was gained at a scene object: the profile's effect starts there.</summary>
     public event Action<Transform>? OnExpEffect;
 
