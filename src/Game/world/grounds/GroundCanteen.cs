@@ -67,9 +67,12 @@ public class GroundCanteen : Ground
     /// <summary>True when the meals reach the capacity; a canteen without a cap is never full.</summary>
     public bool IsFull => MaxCount > 0 && Count >= MaxCount;
 
-    protected override void Awake()
+    protected override void Awake() => LoadSeats();
+
+    /// <summary>The cook's skeleton is initialised and the seats are rebuilt from the children of <see cref="m_Queue"/>, all free.</summary>
+    public void LoadSeats()
     {
-        m_SaChef?.Initialize(false);
+        if (m_SaChef != null && Alive(m_SaChef)) m_SaChef.Initialize(false);
         m_EatPlaces.Clear();
         m_CheckEatPlaces.Clear();
         holders.Clear();

@@ -62,6 +62,8 @@ public class GroundStore : Ground
     public ActType Type => storeData.Type;
     public int Count => storeSave.Count;
     public int MaxCount => storeData.MaxCount;
+    /// <summary>True when the stock reaches the capacity; a store without a cap is never full.</summary>
+    public bool IsFull => MaxCount > 0 && Count >= MaxCount;
     public bool IsCollecting => handleLoot.IsRunning;
 
     protected override void Start()
