@@ -210,7 +210,8 @@ public static class KindsBuild
 
         var queue = new GameObject("Queue", content);
         queue.Transform.LocalPosition = new Vector3(-0.35f, -1.45f, 0);
-        Piece("Table", queue.Transform, new Vector2(0.05f, 0.05f), "Table", "Object", 1, new Vector2(0.78f, 0.58f));
+        // Only the seats stand under the queue: its children, in order, are the seats.
+        Piece("Table", content, new Vector2(-0.3f, -1.4f), "Table", "Object", 1, new Vector2(0.78f, 0.58f));
         for (var i = 0; i < seats; i++)
         {
             var seat = new GameObject("Seat" + i, queue.Transform);
