@@ -204,9 +204,10 @@ public static class KindsBuild
         canteen.m_Canteen = CanteenBuilding("Canteen_0", buildings.Transform);
 
         // The cook stands behind the counter, in front of the kitchen.
-        var chef = Chef(content, new Vector2(-0.55f, -0.5f));
+        var chef = Chef(content, new Vector2(-0.6f, -0.85f));
         canteen.m_SaChef = chef;
-        Piece("Counter", content, new Vector2(-0.35f, -0.72f), "Counter", "Character", 20, new Vector2(1.9f, 0.74f));
+        // Cook and counter stand on the object layer, under every character that walks in front of them.
+        Piece("Counter", content, new Vector2(-0.35f, -0.72f), "Counter", "Object", 5, new Vector2(1.9f, 0.74f));
 
         var queue = new GameObject("Queue", content);
         queue.Transform.LocalPosition = new Vector3(-0.35f, -1.45f, 0);
@@ -276,6 +277,11 @@ public static class KindsBuild
         chef.Name = "Chef";
         chef.Transform.LocalPosition = new Vector3(at, 0);
         chef.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1);
+        if (chef.GetComponent<MeshRenderer>() is { } body)
+        {
+            body.SortingLayerName = "Object";
+            body.SortingOrder = 4;
+        }
         return chef.GetComponent<SkeletonAnimation>();
     }
 
