@@ -1,18 +1,11 @@
 // stand-ins until workers and kinds land; removed at merge
 //
-// The smallest shapes of the workers (Human, Farm, Breed, Work and their records), the ground kinds
-// (GroundAct, GroundCage, Food, the canteen's seats), the factory parts (Container, Factory) and the
-// effects' CheckType that the behaviour-tree tasks call, with the names and signatures those classes
-// carry. They hold plain state so the tasks can be built and tested; they do no work of their own.
+// The smallest shapes of the workers (Human, Farm, Breed, Work and their records) that the grounds and
+// the behaviour-tree tasks call, and of the factory parts (Container, Factory) until factories land,
+// with the names and signatures those classes carry. They hold plain state so the tasks can be built
+// and tested; they do no work of their own.
 
 using Engine.Routines;
-
-/// <summary>How often a pulse or a counter runs: a number of times, or for ever.</summary>
-public enum CheckType
-{
-    Time = 0,
-    Forever = 1,
-}
 
 /// <summary>A worker's current step.</summary>
 public enum HumanStatus
@@ -46,7 +39,7 @@ public class HumanData
     public HumanData Clone() => new() { Speed = Speed };
 }
 
-/// <summary>A worker: the state the tasks read and the calls they make.</summary>
+/// <summary>A worker: the state the grounds and tasks read and the calls they make.</summary>
 public class Human : Component
 {
     public HumanData data = new();
@@ -55,18 +48,29 @@ public class Human : Component
     public GroundAct? groundAct;
     public GroundFactory? groundFactory;
     public RoutineHandle handlePay;
+    protected int index = -1;
 
     public HumanData Data => data;
     public HumanSave Save => save;
     public HumanEntity? Entity => entity;
+    public GroundAct? GroundAct => groundAct;
+    /// <summary>The worker's slot in its ground's saved worker list.</summary>
+    public int Index => index;
+
+    public virtual void Set(GroundAct ground, HumanData data, int idx)
+    {
+        groundAct = ground;
+        this.data = data;
+        index = idx;
+    }
 
     public void SetStatus(HumanStatus status) => data.SetStatus(status);
     public void ShowChat(ChatType type, object[]? data = null) { }
     public void SetDirection(Direction direction) => data.SetDirection(direction);
     public void Pay(Store store) { }
     public void Eat(GroundCanteen canteen) { }
-    public void EndEat(GroundCanteen canteen) => data.SetEat(-1);
-    public bool HasEatPlace(GroundCanteen canteen) => data.Eat > 0 && canteen.CheckEatPlace(data.Eat - 1);
+    public void EndEat(GroundCanteen canteen) => canteen.EndEat(this);
+    public bool HasEatPlace(GroundCanteen canteen) => canteen.HasEatPlace(this);
     public Store? GetStore() => null;
     public Lands? GetLands() => groundAct?.GetLands();
     public Cage? GetCage() => groundAct?.GetCage();
@@ -127,36 +131,6 @@ public class Work : Human
     public void DropAct() { }
 }
 
-/// <summary>The settings of a field or pen.</summary>
-[Serializable]
-public class GroundActData : GroundUpgradeData
-{
-    public ActType ActType;
-    public HumanType HumanType;
-}
-
-/// <summary>A ground of one raw product with its workers.</summary>
-public abstract class GroundAct : Ground
-{
-    public List<Transform> m_SleepPlaces = new();
-    public GroundActData actData = new();
-    public GroundActData ActData => actData;
-    public Transform? GetSleepPlace(Transform human) =>
-        m_SleepPlaces.Count == 0 ? null : m_SleepPlaces[Rng.Range(0, m_SleepPlaces.Count)];
-}
-
-/// <summary>An animal pen.</summary>
-public class GroundCage : GroundAct
-{
-    public Cage? m_Cage;
-    public Food? m_Food;
-    public override Cage? GetCage() => m_Cage;
-    public Food? GetFood() => m_Food;
-}
-
-/// <summary>A pen's feeding point.</summary>
-public class Food : Component { }
-
 /// <summary>A factory's input container.</summary>
 public class Container : Component
 {
@@ -169,31 +143,4 @@ public class Factory : Component
 {
     public Transform? m_DropPos;
     public Transform GetDropPos() => m_DropPos ?? Transform;
-}
-
-/// <summary>The canteen's seats as the queue tasks use them.</summary>
-public static class GroundCanteenSeats
-{
-    public static Transform? GetEatPlace(this GroundCanteen canteen, Human human)
-    {
-        var seats = canteen.m_EatPlaces;
-        if (seats.Count == 0) return null;
-        var eat = human.Data.Eat;
-        int index;
-        if (eat < 0)
-        {
-            index = canteen.m_CheckEatPlaces.IndexOf(false);
-            if (index < 0) index = 0;
-        }
-        else
-        {
-            canteen.m_CheckEatPlaces[eat] = false;
-            index = eat - 1;
-        }
-        canteen.m_CheckEatPlaces[index] = true;
-        human.Data.SetEat(index);
-        return seats[index];
-    }
-
-    public static bool CheckEatPlace(this GroundCanteen canteen, int index) => canteen.m_CheckEatPlaces[index];
 }

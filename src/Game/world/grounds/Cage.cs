@@ -1,5 +1,4 @@
 using Engine.Navigation;
-using Engine.Pooling;
 
 /// <summary>
 /// The pen of an animal ground: its animals, the animal row of its product, and the wander points
@@ -36,7 +35,7 @@ public class Cage : Component
     Transform Parent => m_Graphic ?? Transform;
 
     /// <summary>Set-up by the pen ground: the animal row of its product and the quantity of every new animal.</summary>
-    public void Set(GroundCage ground)
+    public virtual void Set(GroundCage ground)
     {
         if (ground == null)
         {
@@ -55,7 +54,7 @@ public class Cage : Component
     }
 
     /// <summary>One more animal of the pen's product, with a flag of its own, standing at that flag.</summary>
-    public void IncreaseAnimal()
+    public virtual void IncreaseAnimal()
     {
         if (animalEntity == null)
         {
@@ -64,17 +63,17 @@ public class Cage : Component
         }
         var template = Animal.Load(animalEntity.Type);
         if (template == null) return;
-        var animal = ObjectPool.Spawn(template, Parent);
+        var animal = GroundTemplates.Spawn(template, Parent);
         animal.Set(this, animalTemp.Clone());
-        animal.Set(IncreaseFlag());
+        if (IncreaseFlag() is { } flag) animal.Set(flag);
         animals.Add(animal);
     }
 
     /// <summary>A new wander point of this pen, at a random point of the wander area.</summary>
-    public Flag IncreaseFlag()
+    public virtual Flag? IncreaseFlag()
     {
         var flag = m_FlagPrb != null && Alive(m_FlagPrb)
-            ? ObjectPool.Spawn(m_FlagPrb, Parent)
+            ? GroundTemplates.Spawn(m_FlagPrb, Parent)
             : new GameObject("Flag", Parent).AddComponent<Flag>();
         flag.Set(this);
         flag.SetRandomPosition();
@@ -83,7 +82,7 @@ public class Cage : Component
     }
 
     /// <summary>Every animal, now and later, yields <paramref name="value"/> more per gathering.</summary>
-    public void IncreaseQuatityAnimal(int value)
+    public virtual void IncreaseQuatityAnimal(int value)
     {
         animalTemp.IncreaseQuantity(value);
         foreach (var animal in animals) animal.Data.IncreaseQuantity(value);

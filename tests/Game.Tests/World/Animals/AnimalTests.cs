@@ -30,7 +30,7 @@ public class AnimalTests : AnimalTestBase
             Assert.Contains(animal.GetFlag, cage.flags);
         }
         // a pen worker's flag is one more of the same pen
-        var workerFlag = cage.IncreaseFlag();
+        var workerFlag = cage.IncreaseFlag()!;
         Assert.Equal(4, cage.flags.Count);
         Assert.Same(cage, workerFlag.cage);
     }
@@ -41,7 +41,7 @@ public class AnimalTests : AnimalTestBase
         var cage = Pen(ActType.Chicken, new Vector3(3, 2, 0), new Vector2(1.2f, 0.8f));
         // a pond in the middle of the pen
         NavMesh.Grid!.BlockCircle(new Vector2(3, 2), 0.5f);
-        var flag = cage.IncreaseFlag();
+        var flag = cage.IncreaseFlag()!;
         for (var i = 0; i < 200; i++)
         {
             var local = cage.GetRandomPosition();
