@@ -82,12 +82,21 @@ public static class AnimalsBuild
     /// </summary>
     public static Cage Pen(Transform? parent, Vector3 localPosition, Vector2 halfSize, string name = "Cage")
     {
-        RegisterTemplates();
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = localPosition;
-        var animals = new GameObject("Animals", obj.Transform);
-        var cage = obj.AddComponent<Cage>();
-        cage.m_Graphic = animals.Transform;
+        return Fit(obj.AddComponent<Cage>(), halfSize);
+    }
+
+    /// <summary>
+    /// Makes a pen object placed by a ground builder ready: a child "Animals" for its animals and flags,
+    /// the wander rectangle of half size <paramref name="halfSize"/> around it, and the flag template.
+    /// </summary>
+    public static Cage Fit(Cage cage, Vector2 halfSize)
+    {
+        RegisterTemplates();
+        if (cage.m_Graphic == null)
+            cage.m_Graphic = (cage.Transform.Find("Animals")?.GameObject ?? new GameObject("Animals", cage.Transform)).Transform;
+        cage.m_OffsetPosition = Vector3.Zero;
         cage.m_LimitPosition = halfSize;
         cage.m_FlagPrb = Assets.Load<Flag>(FlagPath);
         return cage;

@@ -14,6 +14,62 @@ public static class TaskRegistry
         BehaviourTasks.Register<IamAnimal>();
         BehaviourTasks.Register<IamPet>();
 
+        // conditions on the worker, on other objects, the counter and the rolls
+        BehaviourTasks.Register<HasEnery>();
+        BehaviourTasks.Register<HasCrop>();
+        BehaviourTasks.Register<HasSleep>();
+        BehaviourTasks.Register<HasWc>();
+        BehaviourTasks.Register<CanEat>();
+        BehaviourTasks.Register<HasEatPlace>();
+        BehaviourTasks.Register<HasComplete>();
+        BehaviourTasks.Register<CanLootAct>();
+        BehaviourTasks.Register<CanDropAct>();
+        BehaviourTasks.Register<HasFood>();
+        BehaviourTasks.Register<HasStatusLand>();
+        BehaviourTasks.Register<HasStatusLands>();
+        BehaviourTasks.Register<HasStatusAnimal>();
+        BehaviourTasks.Register<HasCondition>();
+        BehaviourTasks.Register<CanSleep>();
+        BehaviourTasks.Register<CanWc>();
+
+        // choices
+        BehaviourTasks.Register<GetLands>();
+        BehaviourTasks.Register<GetCage>();
+        BehaviourTasks.Register<GetContainer>();
+        BehaviourTasks.Register<GetFactory>();
+        BehaviourTasks.Register<GetStore>();
+        BehaviourTasks.Register<GetGroundCanteen>();
+        BehaviourTasks.Register<GetLand>();
+        BehaviourTasks.Register<GetAnimal>();
+        BehaviourTasks.Register<GetFlagHuman>();
+        BehaviourTasks.Register<GetFood>();
+        BehaviourTasks.Register<GetSleepPlace>();
+        BehaviourTasks.Register<GetWc>();
+
+        // claims
+        BehaviourTasks.Register<RegisterLand>();
+        BehaviourTasks.Register<DeregisterLand>();
+        BehaviourTasks.Register<RegisterAnimal>();
+        BehaviourTasks.Register<DeregisterAnimal>();
+        BehaviourTasks.Register<ReleaseClaims>();
+
+        // work, deposit, meals, statuses and speech
+        BehaviourTasks.Register<Sow>();
+        BehaviourTasks.Register<Water>();
+        BehaviourTasks.Register<GainCrop>();
+        BehaviourTasks.Register<Feeding>();
+        BehaviourTasks.Register<GainAnimal>();
+        BehaviourTasks.Register<LootAct>();
+        BehaviourTasks.Register<DropAct>();
+        BehaviourTasks.Register<Pay>();
+        BehaviourTasks.Register<Eat>();
+        BehaviourTasks.Register<EndEat>();
+        BehaviourTasks.Register<SetStatusHuman>();
+        BehaviourTasks.Register<SetStatusLand>();
+        BehaviourTasks.Register<SetSleep>();
+        BehaviourTasks.Register<SetWc>();
+        BehaviourTasks.Register<ShowChat>();
+
         // animals and pets
         BehaviourTasks.Register<HasMove>();
         BehaviourTasks.Register<HasHumanAnimal>();
@@ -33,6 +89,7 @@ public static class TaskRegistry
         BehaviourTasks.Register<StoreToTarget>();
         BehaviourTasks.Register<ContainerToTarget>();
         BehaviourTasks.Register<FactoryToTarget>();
+        BehaviourTasks.Register<GroundCanteenToTarget>();
 
         // movement
         BehaviourTasks.Register<MoveAgent>();
