@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Raylib_cs;
 using ECamera = Engine.Rendering.Camera;
+using EMaterial = Engine.Rendering.Material;
 using EColor = Engine.Rendering.Color;
 using EImage = Engine.UI.Image;
 using ERect = Engine.UI.Rect;
@@ -26,6 +27,7 @@ public sealed class Renderer : IDisposable
     readonly RenderTexture2D screen;
     readonly Fonts fonts;
     readonly SpriteCache sprites;
+    readonly FlashShader flash;
     readonly List<Renderer2D> renderers = new();
     readonly List<Canvas> canvases = new();
     readonly Dictionary<Component, List<ShapeCommand>> shapes = new(ReferenceEqualityComparer.Instance);
@@ -45,6 +47,7 @@ public sealed class Renderer : IDisposable
         Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
         fonts = new Fonts();
         sprites = new SpriteCache(fonts);
+        flash = new FlashShader();
         TextLayout.Measure = (text, size, bold) => fonts.Measure(text, size, bold).X;
         ECamera.ScreenWidth = VirtualWidth;
         ECamera.ScreenHeight = VirtualHeight;
@@ -196,24 +199,27 @@ public sealed class Renderer : IDisposable
         if (size.X < 0.01f || size.Y < 0.01f) return;
         var flipX = sr.FlipX ^ (scale.X < 0);
         var flipY = sr.FlipY ^ (scale.Y < 0);
-        DrawSprite(sprite, ToVirtual(t.Position), size, sprite.Pivot, -t.Rotation, flipX, flipY, sr.Color);
+        DrawSprite(sprite, ToVirtual(t.Position), size, sprite.Pivot, -t.Rotation, flipX, flipY, sr.Color, sr.Material);
     }
 
     /// <summary>A sprite placed by its pivot (fractions, y up) at a virtual-screen point, rotated clockwise.</summary>
-    void DrawSprite(Sprite sprite, Vector2 at, Vector2 size, Vector2 pivot, float rotationCw, bool flipX, bool flipY, EColor tint)
+    void DrawSprite(Sprite sprite, Vector2 at, Vector2 size, Vector2 pivot, float rotationCw, bool flipX, bool flipY, EColor tint, EMaterial? material = null)
     {
         var origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
         if (sprites.TryGet(sprite, out var tex))
         {
             var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? tex.Height : -tex.Height);
-            Raylib.DrawTexturePro(tex, source, new Rectangle(at.X, at.Y, size.X, size.Y), origin, rotationCw, ShapeDraw.ToRay(tint));
+            var dest = new Rectangle(at.X, at.Y, size.X, size.Y);
+            if (material is { IsFlash: true }) flash.Draw(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint), material);
+            else Raylib.DrawTexturePro(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint));
             return;
         }
         // Not baked (should not happen): the body shape alone.
         var (sin, cos) = MathF.SinCos(rotationCw * MathF.PI / 180f);
         var local = new Vector2(size.X / 2, size.Y / 2) - origin;
         var center = at + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-        ShapeDraw.Draw(sprite.Shape, center, size.X, size.Y, rotationCw, sprite.Fill * tint, sprite.Outline * tint, 2, sprite.CornerRadius);
+        var m = material ?? EMaterial.Default;
+        ShapeDraw.Draw(sprite.Shape, center, size.X, size.Y, rotationCw, m.Apply(sprite.Fill * tint), m.Apply(sprite.Outline * tint), 2, sprite.CornerRadius);
     }
 
     void DrawLine(LineRenderer lr, float ppu)
@@ -523,6 +529,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         sprites.Dispose();
+        flash.Dispose();
         fonts.Dispose();
         Raylib.UnloadRenderTexture(screen);
     }

@@ -26,6 +26,12 @@ public sealed class FollowCamera2D : Component
     /// <summary>Follow on real time (the camera keeps moving while the game is paused by time scale).</summary>
     public bool IgnoreTimeScale { get; set; }
 
+    /// <summary>
+    /// The world rectangle the view stays inside (the view of the camera on this object); null for none.
+    /// A rectangle smaller than the view keeps the view centred on it.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
+
     /// <summary>The targets as the camera holds them, blending ones included.</summary>
     public IReadOnlyList<CameraTarget> CameraTargets => targets;
 
@@ -109,9 +115,19 @@ public sealed class FollowCamera2D : Component
     {
         var shake = GetComponent<CameraShake>();
         var offset = shake != null && shake.IsActiveAndEnabled ? shake.Offset : Vector2.Zero;
+        if (Bounds is { } bounds) basePosition = Confine(basePosition, bounds.Min, bounds.Max);
         var p = Transform.Position;
         Transform.Position = new Vector3(basePosition.X + offset.X, basePosition.Y + offset.Y, p.Z);
         shake?.MarkApplied(offset);
+    }
+
+    Vector2 Confine(Vector2 center, Vector2 min, Vector2 max)
+    {
+        var cam = GetComponent<Engine.Rendering.Camera>();
+        var half = cam != null ? cam.HalfExtent : Vector2.Zero;
+        static float Axis(float c, float lo, float hi, float h) =>
+            hi - lo <= 2 * h ? (lo + hi) / 2 : Math.Clamp(c, lo + h, hi - h);
+        return new Vector2(Axis(center.X, min.X, max.X, half.X), Axis(center.Y, min.Y, max.Y, half.Y));
     }
 
     bool TryCenter(out Vector2 point)

@@ -1,10 +1,27 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws a sprite at its object's position, rotation and scale, tinted by <see cref="Color"/>.</summary>
+/// <summary>
+/// Draws a sprite at its object's position, rotation and scale, tinted by <see cref="Color"/>, through its
+/// <see cref="Material"/> (the default one, or a flash that washes the tinted colours toward white).
+/// </summary>
 public sealed class SpriteRenderer : Renderer2D
 {
+    Material material = Material.Default;
+
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The material drawn with; setting null puts back <see cref="Material.Default"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public Material Material
+    {
+        get => material;
+        set => material = value ?? Material.Default;
+    }
+
+    /// <summary>A colour of the sprite as drawn: tinted by <see cref="Color"/>, then through the material.</summary>
+    public Color Shade(Color spriteColor) => material.Apply(spriteColor * Color);
+
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     /// <summary>World size to draw at instead of the sprite's own (before the transform's scale).</summary>

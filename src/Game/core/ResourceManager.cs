@@ -27,6 +27,8 @@ public sealed class ResourceManager : Component
     public Dummy? Dummy;
     /// <summary>The second world flying icon, used by the bag and profile effects.</summary>
     public Dummy? Dummy2;
+    /// <summary>The screen-space flying icon.</summary>
+    public UIDummy? UIDummy;
     public List<SpriteAtlas> Atlas = new();
     public readonly Dictionary<string, SpriteAtlas> dicAtlas = new(StringComparer.Ordinal);
 

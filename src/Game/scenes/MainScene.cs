@@ -1,64 +1,65 @@
+using Engine.Audio;
+using Engine.Navigation;
 using Engine.Rendering;
 
 /// <summary>
-/// The farm scene. Until the farm itself is built it is a plain meadow with the title, the coin
-/// balance and a rewarded-video offer, so the road from the splash and the ad flow can be seen.
+/// The farm scene "Main": the scene managers first (so their static instances exist before anything
+/// reaches them), the meadow with its paths and scenery, the ground groups of <see cref="FarmLayout"/>,
+/// the farmer, the heads-up display and the panel registry, and last the farm controller, whose start
+/// sets every group up in order. The walkable grid is the farm's bounds less water, trees and buildings.
 /// </summary>
 public static class MainScene
 {
+    public const string Music = "Farm";
+
+    static readonly string[] Atlases = { "Icon", "Skin", "Avatar", "AvatarMess", "Sign", "Crop", "AdReward", "Ability", "Upgrade", "Ground", "Land", "Farm" };
+
     public static void Build(Scene scene)
     {
-        UiBuild.MainCamera(Color.Parse("#7cc36b"));
+        var camera = UiBuild.MainCamera(FarmLayout.Meadow, halfHeight: 8f);
+        camera.Transform.LocalPosition = new Vector3(FarmLayout.Start, -10);
         new GameObject("PoolManager").AddComponent<PoolManager>();
         var resources = new GameObject("ResourceManager");
         resources.SetActive(false);
         var rm = resources.AddComponent<ResourceManager>();
-        foreach (var name in new[] { "Icon", "Skin", "Avatar", "AvatarMess", "Sign", "Crop", "AdReward", "Ability", "Upgrade" })
+        foreach (var name in Atlases)
             if (SpriteAtlas.Load(name) is { } atlas) rm.Atlas.Add(atlas);
+        rm.Dummy = GroundBuild.DummyTemplate();
+        rm.UIDummy = HudBuild.UIDummyTemplate();
         resources.SetActive(true);
         new GameObject("AudioManager").AddComponent<AudioManager>();
+        new GameObject("IdenityManager").AddComponent<IdenityManager>();
+        new GameObject("BonusManager").AddComponent<BonusManager>();
+        new GameObject("AbilityManager").AddComponent<AbilityManager>();
 
-        // A farmer idling on a signal ring below the offer: the skeleton runtime at work in the world.
-        var ring = new GameObject("Ring");
-        ring.Transform.LocalPosition = new Vector3(0, -4.2f, 0);
-        var ringSkeleton = ring.AddComponent<Engine.Skeletons.SkeletonAnimation>();
-        ringSkeleton.SkeletonDataAsset = Engine.Skeletons.SkeletonAsset.Load("skeletons/Ring");
-        ringSkeleton.StartingAnimation = "Signal";
-        var farmer = new GameObject("Farmer");
-        farmer.Transform.LocalPosition = new Vector3(0, -4.5f, 0);
-        farmer.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
-        var farmerSkeleton = farmer.AddComponent<Engine.Skeletons.SkeletonAnimation>();
-        farmerSkeleton.SkeletonDataAsset = Engine.Skeletons.SkeletonAsset.Load("skeletons/Farmer");
-        farmerSkeleton.StartingAnimation = "Idle";
+        FarmTemplates.Register();
 
-        var canvas = UiBuild.Canvas("MainCanvas").Transform;
-        var root = UiBuild.Fill("Root", canvas);
-        var title = UiBuild.Box("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(660, 120));
-        UiBuild.Label(title, "Meadowbrook Farm", 64, Color.Parse("#2f4a2a"), bold: true);
-        var note = UiBuild.Box("Note", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(620, 60));
-        UiBuild.Label(note, "The fields are being ploughed.", 30, Color.Parse("#eaf5e4"));
+        var grid = NavGrid.Covering(FarmLayout.Min, FarmLayout.Max, FarmLayout.Cell);
+        NavMesh.Grid = grid;
+        var world = new GameObject("Farm").Transform;
+        FarmScenery.Build(world, grid);
 
-        var coinIcon = UiBuild.Box("CoinIcon", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-110, 120), new Vector2(72, 72));
-        UiBuild.Image(coinIcon, Color.White, SpriteAtlas.Load("Icon")?.GetSprite("Coin"));
-        var coins = UiBuild.Box("Coins", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 120), new Vector2(220, 72), new Vector2(0.5f, 0.5f));
-        var coinLabel = UiBuild.Label(coins, "0", 52, Color.White, bold: true);
+        var hud = UiBuild.Canvas("HudCanvas", PanelBuild.HudOrder);
+        var popups = UiBuild.Canvas("PopupCanvas", PanelBuild.PopupOrder);
+        var registry = PanelBuild.Registry(hud.Transform, popups.Transform);
 
-        var button = UiBuild.Box("WatchAd", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(460, 110));
-        UiBuild.Image(button, Color.White, UiBuild.Rounded("ad-button", 460, 110, Color.Parse("#ff8f00"))).RaycastTarget = true;
-        var buttonText = UiBuild.Box("Text", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 100));
-        UiBuild.Label(buttonText, $"Watch a video: +{MainPreview.RewardCoins} coins", 32, Color.White, bold: true);
-        var clickable = button.GameObject.AddComponent<Engine.UI.Button>();
-        var click = button.GameObject.AddComponent<PlaySound>();
-        var status = UiBuild.Box("Status", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(640, 50));
-        var statusLabel = UiBuild.Label(status, "", 28, Color.Parse("#fffde7"));
+        var groups = FarmLayout.Build(world, grid);
+        var player = PlayerBuild.Create(world, new Vector3(FarmLayout.Start, 0), hud.Transform);
+        registry.Bag.m_Player = player;
+        if (camera.GetComponent<Engine.CameraRig.FollowCamera2D>() is { } follow) follow.Bounds = (FarmLayout.Min, FarmLayout.Max);
 
-        var preview = new GameObject("MainPreview");
-        preview.SetActive(false);
-        var p = preview.AddComponent<MainPreview>();
-        p.txtCoins = coinLabel;
-        p.txtStatus = statusLabel;
-        preview.SetActive(true);
-        clickable.OnClick.AddListener(click, nameof(PlaySound.Play));
-        clickable.OnClick.AddListener(p, nameof(MainPreview.WatchVideo));
+        var controllerObject = new GameObject("MainGameManager");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<MainGameManager>();
+        controller.m_GroupGrounds.AddRange(groups);
+        controller.m_Player = player;
+        controllerObject.AddComponent<FarmMusic>();
+        controllerObject.SetActive(true);
     }
+}
+
+/// <summary>Plays the farm's music loop when the scene starts.</summary>
+public sealed class FarmMusic : Component
+{
+    protected override void Start() => AudioManager.S?.PlayLoop(MainScene.Music, true);
 }

@@ -85,7 +85,8 @@ public static class PanelBuild
     // ---- registry, toast, popups
 
     /// <summary>
-    /// The farm scene's registry: the toast on a canvas of its own above everything, and one hidden,
+    /// The farm scene's registry: the toast on a canvas of its own above everything, the heads-up bag
+    /// (<see cref="HudBuild.Create"/>) under <paramref name="hud"/>, and one hidden,
     /// empty object for each panel not built yet (HUD parts under <paramref name="hud"/>, popups
     /// under <paramref name="popups"/>), each carrying its panel component.
     /// </summary>
@@ -93,7 +94,7 @@ public static class PanelBuild
     {
         var registry = new GameObject("GameScene").AddComponent<GameScene>();
         registry.Toast = Toast();
-        registry.Bag = Pending<UIBag>("Bag", hud);
+        registry.Bag = HudBuild.Create(hud);
         registry.Ads = Pending<UIAds>("Ads", popups);
         registry.Call = Pending<UICall>("Call", hud);
         registry.Profile = Pending<UIProfile>("Profile", hud);

@@ -2,14 +2,15 @@
 // component so the registry never holds a null; the scene gives each an empty, hidden object. Whoever
 // builds one of these panels replaces its line here with the panel's own file.
 
-/// <summary>Currency counters, product list and reward sink (not built yet).</summary>
-public sealed class UIBag : Component { }
-
 /// <summary>Confirmation popup before a rewarded ad (not built yet).</summary>
 public sealed class UIAds : Component { }
 
 /// <summary>The phone with its offers and options (not built yet).</summary>
-public sealed class UICall : Component { }
+public sealed class UICall : Component
+{
+    /// <summary>True while the phone is on screen.</summary>
+    public bool IsShow => GameObject.ActiveInHierarchy;
+}
 
 /// <summary>Level and experience bar (not built yet).</summary>
 public sealed class UIProfile : Component { }

@@ -113,4 +113,31 @@ public class FollowCameraTests
         Assert.Equal(1f, obj.Transform.Position.Y, 5);
         Assert.Throws<ArgumentException>(() => shake.Shake("Nope"));
     }
+
+    [Theory]
+    [InlineData(0f, -30f, 0f, -27f)]     // near the bottom edge: the view's lower side stops on it
+    [InlineData(20f, 0f, 1.5f, 0f)]      // past the right edge
+    [InlineData(0f, 0f, 0f, 0f)]         // inside: followed as it is
+    public void Bounds_keep_the_view_inside_the_world(float x, float y, float cx, float cy)
+    {
+        var cam = camera.GameObject.AddComponent<Engine.Rendering.Camera>();
+        cam.OrthographicSize = 8f;               // 9 x 16 units at 720 x 1280
+        camera.Bounds = (new Vector2(-6f, -35f), new Vector2(6f, 35f));
+        camera.AddCameraTarget(At(x, y));
+        App.Step(1f / 60f);
+        Assert.Equal(cx, Pos.X, 3);
+        Assert.Equal(cy, Pos.Y, 3);
+    }
+
+    [Fact]
+    public void A_world_narrower_than_the_view_keeps_the_view_centred_on_it()
+    {
+        var cam = camera.GameObject.AddComponent<Engine.Rendering.Camera>();
+        cam.OrthographicSize = 8f;
+        camera.Bounds = (new Vector2(-2f, -2f), new Vector2(2f, 2f));
+        camera.AddCameraTarget(At(5, 5));
+        App.Step(1f / 60f);
+        Assert.Equal(0f, Pos.X, 3);
+        Assert.Equal(0f, Pos.Y, 3);
+    }
 }

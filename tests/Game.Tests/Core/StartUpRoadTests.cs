@@ -116,27 +116,16 @@ public class StartUpRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_preview_pays_a_watched_video_and_nothing_for_one_closed_early()
+    public void The_farm_starts_with_the_banner_the_controller_and_the_farmer()
     {
         GameBoot.Start();
         App.StepSeconds(4f);
         Assert.Equal("Main", Active);
-        var bag = DataManager.Save.Bag;
-        var before = bag.Balance(CurrencyType.Coin);
         Assert.True(AdService.Banner.Visible);
-        var button = GameObject.FindObjectOfType<Button>()!;
-        App.StepSeconds(2f);                             // the first video loads
-        button.Click();
-        App.StepFrames(2);
-        Assert.True(AdService.Overlay.Visible);
-        AdService.Overlay.Close();                       // early: no reward
-        App.StepSeconds(1f);
-        Assert.Equal(before, bag.Balance(CurrencyType.Coin));
-
-        App.StepSeconds(2f);
-        button.Click();
-        App.StepSeconds(8f);                             // headless ads close by themselves at the end
-        App.StepSeconds(1f);
-        Assert.Equal(before + MainPreview.RewardCoins, bag.Balance(CurrencyType.Coin));
+        var controller = MainGameManager.S!;
+        Assert.NotNull(controller.generalSave);          // the start sequence has run
+        Assert.NotNull(controller.Player);
+        Assert.Same(controller, FarmLinks.Controller);
+        Assert.Equal(0, DataManager.Save.Player.Level);
     }
 }

@@ -32,7 +32,8 @@ public class RegistryTests
             Assert.IsType(slot.FieldType, panel);
         }
         // Panels not built yet are hidden; the toast is there, its strip hidden until a message comes.
-        Assert.False(registry.Bag.GameObject.ActiveSelf);
+        Assert.True(registry.Bag.GameObject.ActiveSelf); // the heads-up bag is built
+        Assert.False(registry.Call.GameObject.ActiveSelf);
         Assert.False(registry.Daily.GameObject.ActiveSelf);
         Assert.True(registry.Toast.GameObject.ActiveInHierarchy);
         Assert.False(registry.Toast.IsShowing);

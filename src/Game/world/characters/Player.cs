@@ -13,7 +13,7 @@ using Engine.Tweens;
 /// experience and levels. Level-ups wait in <see cref="PendingLevelUps"/> until the level-up popup
 /// takes them, one by one, so none is lost when several come close together.
 /// </summary>
-public class Player : Component
+public class Player : Component, IPlayerMotion
 {
     public const string TagHuman = "Human";
     public const string TagPet = "Pet";
@@ -46,6 +46,9 @@ public class Player : Component
     public IChatBubble? m_Chat;
 
     public PlayerData Data => data;
+
+    /// <summary>True while the farmer walks: pay-ins and sales wait for it to stand still.</summary>
+    public bool IsMoving => data.Status == PlayerStatus.Move;
     public PlayerSave Save => save;
     public PlayerEntity? Entity => entity;
 
@@ -57,6 +60,9 @@ public class Player : Component
     public event Action<int>? OnLevelUp;
     /// <summary>The experience changed: the profile shows it after the given seconds.</summary>
     public event Action<float>? OnProfileRefresh;
+
+    /// <summary>Asks the profile to show the level and experience again after <paramref name="delay"/> seconds.</summary>
+    public void RefreshProfile(float delay) => OnProfileRefresh?.Invoke(delay);
     /// <summary>Experience was gained at a scene object: the profile's effect starts there.</summary>
     public event Action<Transform>? OnExpEffect;
 

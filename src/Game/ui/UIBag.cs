@@ -1,0 +1,464 @@
+using Engine.Pooling;
+using Engine.Routines;
+using Engine.UI;
+using VKL;
+
+/// <summary>
+/// The heads-up display of what the player owns (coin and diamond counters, one row per product held,
+/// sorted by count) and the farm scene's one sink of rewards.
+///
+/// Records move when a transfer is decided: <see cref="Loot(RewardData)"/> and <see cref="Collect"/>
+/// change the bag record at once, and the flying icons are only a picture. So that the picture still
+/// reads as "the coins arrive with the icons", the counters hold back the amounts still in the air for
+/// the time the icons take and then count up to the record; goods sold stay on their rows for the
+/// length of the sale. A held amount is display only: it is released by time, whatever happens to the
+/// icons or routines, and a counter always ends on the record's value.
+/// </summary>
+public sealed class UIBag : Component
+{
+    /// <summary>Seconds from a currency reward to its counter counting up.</summary>
+    public const float LootDelay = 1.5f;
+    /// <summary>Seconds between the products of a sale (coins first, then the goods leaving).</summary>
+    public const float SaleStep = 0.05f;
+    /// <summary>Seconds a counter takes to count up to its new balance.</summary>
+    public const float CountUpTime = 0.4f;
+    public const string SoundCoin = "GetCoin";
+
+    /// <summary>The row order of one product: the count that last placed its row.</summary>
+    public sealed class ActSort
+    {
+        public ActType Type;
+        public int Count;
+
+        public override string ToString() => $"{Type} {Count}";
+    }
+
+    public UIActItem? m_Coin;
+    public UIActItem? m_Diamond;
+    /// <summary>The product row template (kept outside <see cref="m_Content"/>).</summary>
+    public UIActItem? m_ActPfb;
+    /// <summary>The rows' parent; its layout stacks the visible rows in sibling order.</summary>
+    public Transform? m_Content;
+    public Dictionary<ActType, UIActItem> dicAct = new();
+    /// <summary>The sort entries, in the rows' sibling order.</summary>
+    public List<ActSort> acts = new();
+    public BagSave? bag;
+    public RoutineHandle collectHandle;
+
+    /// <summary>The flying-icon template; the resource manager's <c>UIDummy</c> when unset.</summary>
+    public UIDummy? m_Dummy;
+    /// <summary>The launch point of flights, moved to the player's place on screen before each burst.</summary>
+    public Transform? m_From;
+    /// <summary>The farmer, from whose place icons fly; the scene's player when unset.</summary>
+    public Player? m_Player;
+
+    // Amounts already in the record that the display holds back (currencies) or still shows (goods sold).
+    struct Held
+    {
+        public int Key;
+        public ulong Amount;
+        public double At;
+        public bool Sale;
+    }
+
+    sealed class Counter
+    {
+        public ulong Shown;
+        public ulong From;
+        public double Since;
+        public bool Counting;
+    }
+
+    readonly List<Held> heldCurrency = new();
+    readonly List<Held> heldAct = new();
+    readonly Dictionary<CurrencyType, Counter> counters = new();
+    Action<object?>? handler;
+
+    // ------------------------------------------------------------------ creation and destruction
+
+    protected override void Awake()
+    {
+        dicAct = new Dictionary<ActType, UIActItem>();
+        acts = new List<ActSort>();
+        if (!DataManager.HasSave)
+        {
+            Log.Error($"UIBag on '{Name}': the saved records are not loaded; the bag shows nothing and pays nothing");
+            return;
+        }
+        bag = DataManager.Save.Bag;
+        if (m_ActPfb != null && m_Content != null)
+        {
+            foreach (var (type, count) in bag.Act)
+            {
+                var row = GameObject.Instantiate(m_ActPfb, m_Content);
+                row.GameObject.SetActive(true);
+                row.Set(type);
+                dicAct[type] = row;
+                acts.Add(new ActSort { Type = type, Count = count });
+            }
+        }
+        UpdateCurrency(CurrencyType.Coin);
+        UpdateCurrency(CurrencyType.Diamond);
+        foreach (var type in dicAct.Keys.ToList()) UpdateAct(type);
+        handler = BagChangeHandler;
+        bag.OnChange += handler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bag != null && handler != null) bag.OnChange -= handler;
+        if (collectHandle.IsValid) Scheduler.Kill(collectHandle);
+    }
+
+    // ------------------------------------------------------------------ display
+
+    /// <summary>The balance a counter shows: the record less what is still flying to it.</summary>
+    public ulong ShownBalance(CurrencyType type)
+    {
+        if (bag == null) return 0;
+        var balance = bag.Balance(type);
+        var held = Sum(heldCurrency, (int)type);
+        return balance > held ? balance - held : 0;
+    }
+
+    /// <summary>The count a row shows: the record plus goods of a running sale not yet taken off.</summary>
+    public int ShownCount(ActType type)
+    {
+        if (bag == null) return 0;
+        var count = (long)(bag.Act.TryGetValue(type, out var n) ? n : 0) + (long)Sum(heldAct, (int)type);
+        return (int)Math.Clamp(count, 0, int.MaxValue);
+    }
+
+    /// <summary>What the counter of <paramref name="type"/> shows now (its count-up included).</summary>
+    public ulong CounterValue(CurrencyType type) => counters.TryGetValue(type, out var c) ? c.Shown : ShownBalance(type);
+
+    static ulong Sum(List<Held> list, int key)
+    {
+        ulong sum = 0;
+        foreach (var h in list)
+            if (h.Key == key) sum = ulong.MaxValue - sum < h.Amount ? ulong.MaxValue : sum + h.Amount;
+        return sum;
+    }
+
+    UIActItem? CounterOf(CurrencyType type) => type switch
+    {
+        CurrencyType.Coin => m_Coin,
+        CurrencyType.Diamond => m_Diamond,
+        _ => null,
+    };
+
+    Counter CounterState(CurrencyType type)
+    {
+        if (!counters.TryGetValue(type, out var c)) counters[type] = c = new Counter();
+        return c;
+    }
+
+    /// <summary>Refreshes one counter: its label shows the balance at once (a count-up under way carries on to it).</summary>
+    public void UpdateCurrency(CurrencyType type)
+    {
+        var item = CounterOf(type);
+        if (item == null) return;
+        var c = CounterState(type);
+        var target = ShownBalance(type);
+        if (c.Counting && target > c.Shown) return; // the count-up reaches the new value by itself
+        c.Counting = false;
+        c.Shown = target;
+        item.Set(MathHelper.ScoreShow(target));
+    }
+
+    /// <summary>Refreshes one product row and moves it to its place: after every row with a count at least as large.</summary>
+    public void UpdateAct(ActType type)
+    {
+        if (bag == null || !dicAct.TryGetValue(type, out var row) || !Alive(row)) return;
+        var count = ShownCount(type);
+        if (count > 0)
+        {
+            row.Set(MathHelper.ScoreShow(count));
+            var at = acts.FindIndex(e => e.Type == type);
+            if (at >= 0) acts.RemoveAt(at);
+            var place = acts.FindIndex(e => e.Count < count);
+            if (place < 0) place = acts.Count;
+            acts.Insert(place, new ActSort { Type = type, Count = count });
+            row.Transform.SetSiblingIndex(place);
+        }
+        row.GameObject.SetActive(count > 0);
+    }
+
+    /// <summary>The bag's change callback: a product refreshes its row, a currency its counter.</summary>
+    public void BagChangeHandler(object? obj)
+    {
+        switch (obj)
+        {
+            case ActType type: UpdateAct(type); break;
+            case CurrencyType currency: UpdateCurrency(currency); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        var now = Time.Now;
+        Release(heldCurrency, now, false, key => StartCountUp((CurrencyType)key));
+        Release(heldAct, now, false, key => UpdateAct((ActType)key));
+        foreach (var (type, c) in counters)
+        {
+            if (!c.Counting) continue;
+            var target = ShownBalance(type);
+            var t = (now - c.Since) / CountUpTime;
+            if (t >= 1 || target <= c.From)
+            {
+                c.Counting = false;
+                c.Shown = target;
+            }
+            else
+            {
+                var eased = 1 - (1 - t) * (1 - t);
+                c.Shown = c.From + (ulong)((target - c.From) * eased);
+            }
+            CounterOf(type)?.Set(MathHelper.ScoreShow(c.Shown));
+        }
+    }
+
+    /// <summary>Drops the held amounts that are due (all of a sale's when <paramref name="sale"/>), then refreshes each key once.</summary>
+    static void Release(List<Held> list, double now, bool sale, Action<int> refresh)
+    {
+        if (list.Count == 0) return;
+        List<int>? keys = null;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var h = list[i];
+            if (!(sale ? h.Sale : h.At <= now)) continue;
+            list.RemoveAt(i);
+            keys ??= new List<int>();
+            if (!keys.Contains(h.Key)) keys.Add(h.Key);
+        }
+        if (keys == null) return;
+        foreach (var key in keys) refresh(key);
+    }
+
+    void StartCountUp(CurrencyType type)
+    {
+        var item = CounterOf(type);
+        if (item == null) return;
+        var c = CounterState(type);
+        if (ShownBalance(type) <= c.Shown)
+        {
+            UpdateCurrency(type);
+            return;
+        }
+        if (c.Counting) return;
+        c.From = c.Shown;
+        c.Since = Time.Now;
+        c.Counting = true;
+    }
+
+    // ------------------------------------------------------------------ selling the stock
+
+    /// <summary>What <paramref name="count"/> goods at <paramref name="cost"/> each sell for at <paramref name="mul"/> times the price: truncated, never negative, at most <see cref="ulong.MaxValue"/>.</summary>
+    public static ulong SaleValue(int count, int cost, float mul)
+    {
+        if (count <= 0 || cost <= 0 || !(mul > 0) || float.IsInfinity(mul)) return 0;
+        try
+        {
+            // The multiple as written (0.7, not 0.69999998807), so 50 x 0.7 is 35.
+            var value = decimal.Truncate((decimal)count * cost * (decimal)mul);
+            return value >= ulong.MaxValue ? ulong.MaxValue : (ulong)value;
+        }
+        catch (OverflowException)
+        {
+            return ulong.MaxValue;
+        }
+    }
+
+    /// <summary>
+    /// Sells every product of the bag at <paramref name="mul"/> times its table price. The coins are
+    /// credited and the goods taken out of the bag at once, product by product in the record's order;
+    /// then the coins fly to the counter one product every 0.05 s and the rows empty in turn. A sale
+    /// still showing is finished at once first (its records moved when it began).
+    /// </summary>
+    public void Collect(float mul)
+    {
+        if (collectHandle.IsValid) Scheduler.Kill(collectHandle);
+        collectHandle = default;
+        Release(heldCurrency, Time.Now, true, key => UpdateCurrency((CurrencyType)key));
+        Release(heldAct, Time.Now, true, key => UpdateAct((ActType)key));
+        if (bag == null)
+        {
+            Log.Error("UIBag.Collect: no bag record; nothing is sold");
+            return;
+        }
+        if (!DataManager.HasBase)
+        {
+            Log.Error("UIBag.Collect: the design tables are not loaded; nothing is sold");
+            return;
+        }
+
+        var sold = new List<(ActType Type, int Count, ulong Coins)>();
+        foreach (var (type, count) in bag.Act)
+        {
+            if (count <= 0) continue;
+            if (!DataManager.Base.Act.Dictionary.ContainsKey(type))
+            {
+                Log.Error($"UIBag.Collect: {type} has no price in the Act table; it stays in the bag");
+                continue;
+            }
+            sold.Add((type, count, SaleValue(count, DataManager.Base.Act.GetCost(type), mul)));
+        }
+
+        var now = Time.Now;
+        var n = sold.Count;
+        for (var i = 0; i < n; i++)
+        {
+            // Held before the records change, so the callbacks already show the held values.
+            if (m_Coin != null) heldCurrency.Add(new Held { Key = (int)CurrencyType.Coin, Amount = sold[i].Coins, At = now + i * SaleStep, Sale = true });
+            heldAct.Add(new Held { Key = (int)sold[i].Type, Amount = (ulong)sold[i].Count, At = now + (n + i) * SaleStep, Sale = true });
+        }
+        foreach (var s in sold) Credit(bag, CurrencyType.Coin, s.Coins);
+        foreach (var s in sold) bag.SubtractAct(s.Type, s.Count);
+
+        if (GameObject.ActiveInHierarchy) collectHandle = StartRoutine(SaleRoutine(n));
+        else PlayCoin();
+    }
+
+    IEnumerator<float> SaleRoutine(int products)
+    {
+        for (var i = 0; i < products; i++)
+        {
+            Fly(CurrencyType.Coin);
+            yield return Scheduler.Wait(SaleStep);
+        }
+        PlayCoin();
+    }
+
+    /// <summary>Adds a 64-bit amount to a balance (the record's own operation takes 32 bits at a time).</summary>
+    static void Credit(BagSave bag, CurrencyType type, ulong amount)
+    {
+        if (amount <= uint.MaxValue)
+        {
+            bag.IncreaseCurrency(type, (uint)amount);
+            return;
+        }
+        var balance = bag.Balance(type);
+        bag.Currency[type] = ulong.MaxValue - balance < amount ? ulong.MaxValue : balance + amount;
+        bag.OnChange?.Invoke(type);
+    }
+
+    // ------------------------------------------------------------------ rewards
+
+    /// <summary>Pays each reward of the list, in order, all in this frame.</summary>
+    public void Loot(IEnumerable<RewardData?>? rewards)
+    {
+        if (rewards == null) return;
+        foreach (var reward in rewards.ToList())
+            if (reward != null) Loot(reward);
+    }
+
+    /// <summary>
+    /// Pays one reward. Coins and diamonds reach the bag at once and fly to their counter, which counts
+    /// up 1.5 s later; a pet or a skin goes to the bag and to the farmer at once. Goods and crowns are
+    /// not paid here.
+    /// </summary>
+    public void Loot(RewardData reward)
+    {
+        switch (reward.Type)
+        {
+            case RewardType.Currency:
+                if (reward.Data is CurrencyData currency) LootCurrency(currency);
+                else Log.Error($"UIBag.Loot: a currency reward without its amount ({reward}); nothing is paid");
+                break;
+            case RewardType.Pet:
+                if (reward.Data is not PetRwData pet) { Log.Error($"UIBag.Loot: a pet reward without its pet ({reward})"); break; }
+                if (!HasBag()) break;
+                bag!.IncreasePet(pet);
+                if (FindPlayer() is { } owner) owner.IncreasePet(pet.Id);
+                else
+                {
+                    Log.Warning($"UIBag.Loot: no farmer in the scene; pet {pet.Id} goes to the saved records only");
+                    DataManager.Save.Player.IncreasePet(pet.Id);
+                }
+                break;
+            case RewardType.Skin:
+                if (reward.Data is not SkinRwData skin) { Log.Error($"UIBag.Loot: a skin reward without its skin ({reward})"); break; }
+                if (!HasBag()) break;
+                bag!.IncreaseSkin(skin);
+                if (FindPlayer() is { } wearer) wearer.SetSkin(skin.Id, true);
+                else
+                {
+                    Log.Warning($"UIBag.Loot: no farmer in the scene; skin {skin.Id} goes to the saved records only");
+                    DataManager.Save.Player.SetSkin(skin.Id);
+                }
+                break;
+            // Goods and crowns are paid by their own panels.
+        }
+    }
+
+    bool HasBag()
+    {
+        if (bag != null) return true;
+        Log.Error("UIBag.Loot: no bag record; nothing is paid");
+        return false;
+    }
+
+    void LootCurrency(CurrencyData currency)
+    {
+        if (!HasBag()) return;
+        if (CounterOf(currency.Type) != null)
+            heldCurrency.Add(new Held { Key = (int)currency.Type, Amount = currency.Value, At = Time.Now + LootDelay });
+        bag!.IncreaseCurrency(currency);
+        PlayCoin();
+        Fly(currency.Type);
+    }
+
+    // ------------------------------------------------------------------ the picture
+
+    static void PlayCoin()
+    {
+        var audio = AudioManager.S;
+        if (audio != null && Alive(audio)) audio.PlayOneShoot(SoundCoin, true, true);
+    }
+
+    Player? FindPlayer()
+    {
+        if (m_Player == null || !Alive(m_Player)) m_Player = GameObject.FindObjectOfType<Player>();
+        return m_Player != null && Alive(m_Player) ? m_Player : null;
+    }
+
+    UIDummy? Template()
+    {
+        if (m_Dummy != null && Alive(m_Dummy)) return m_Dummy;
+        var resources = ResourceManager.S;
+        return resources != null && Alive(resources) && resources.UIDummy != null && Alive(resources.UIDummy) ? resources.UIDummy : null;
+    }
+
+    /// <summary>Three or four icons of the currency from the farmer to its counter.</summary>
+    void Fly(CurrencyType type)
+    {
+        var item = CounterOf(type);
+        var template = Template();
+        if (item == null || template == null || m_From == null || !GameObject.ActiveInHierarchy) return;
+        PlaceFrom();
+        for (var i = 0; i < Rng.Range(3, 5); i++)
+        {
+            var pool = PoolManager.S;
+            var icon = pool != null && Alive(pool) ? pool.Spawn(template, Transform) : ObjectPool.Spawn(template, Transform);
+            icon.Set(type);
+            icon.Loot(m_From, item.TranIcon, null);
+        }
+    }
+
+    /// <summary>Puts the launch point on the farmer's place on screen (the middle of the screen without one).</summary>
+    void PlaceFrom()
+    {
+        var canvas = Canvas.Of(GameObject);
+        if (m_From == null || canvas == null) return;
+        var point = canvas.Size * 0.5f;
+        var player = FindPlayer();
+        var camera = Engine.Rendering.Camera.Main;
+        if (player != null && camera != null && canvas.RenderMode == CanvasRenderMode.ScreenSpace)
+        {
+            var w = Engine.Rendering.Camera.ScreenWidth;
+            var h = Engine.Rendering.Camera.ScreenHeight;
+            point = canvas.ScreenToCanvas(camera.WorldToScreen(player.Transform.Position, w, h), w, h);
+        }
+        m_From.Position = canvas.CanvasToWorld(point);
+    }
+}
