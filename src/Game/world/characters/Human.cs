@@ -70,12 +70,17 @@ public class Human : Component, IPlayerMeet
     /// <summary>The canteen whose seat <see cref="HumanData.Eat"/> is, while the worker holds one.</summary>
     public GroundCanteen? seatCanteen;
 
+    int index = -1;
     BonusManager? bonusManager;
     AbilityManager? abilityManager;
 
     public HumanSave Save => save;
     public HumanEntity? Entity => entity;
     public HumanData Data => data;
+    /// <summary>The owning field or pen (none for a factory worker).</summary>
+    public GroundAct? GroundAct => groundAct;
+    /// <summary>The worker's place in its ground's worker list, which is its saved slot; -1 before set-up.</summary>
+    public int Index => index;
     /// <summary>The ground group of the owning field, pen or factory.</summary>
     public GroupGround? Group => groundAct != null ? groundAct.Group : groundFactory?.Group;
     /// <summary>True once a set-up has bound the worker to its ground, record and table row.</summary>
@@ -115,6 +120,8 @@ public class Human : Component, IPlayerMeet
         if (behavior != null) behavior.Enabled = false;
         ReleaseClaims();
         HideChat();
+        // Pieces still flying into the worker's arms go back to the pool, not along with the worker.
+        foreach (var icon in GameObject.GetComponentsInChildren<Dummy>(true)) Despawn(icon);
     }
 
     protected override void OnDestroy()
@@ -138,6 +145,7 @@ public class Human : Component, IPlayerMeet
     {
         groundAct = ground;
         groundFactory = null;
+        index = idx;
         if (!Begin(data, ground.ActData.HumanType)) return;
         save = ground.ActSave.GetHuman(idx);
         if (save.Enery == -1) save.SetEnery(entity!.MaxEnery, entity.MaxEnery);
@@ -151,6 +159,7 @@ public class Human : Component, IPlayerMeet
     {
         groundFactory = ground;
         groundAct = null;
+        index = idx;
         if (!Begin(data, ground.FactoryData.HumanType)) return;
         save = ground.FactorySave.GetHuman(idx);
         if (m_Enery != null) m_Enery.GameObject.SetActive(false);
@@ -410,8 +419,11 @@ public class Human : Component, IPlayerMeet
             lastTimeChat[type] = now;
             if (m_Chat != null && Alive(m_Chat)) m_Chat.Set(ChatTerm(type, row), true, data ?? Array.Empty<object>());
         }
-        if (type == ChatType.FullStore) WorkerLinks.Offer?.ShowOffer3(true);
+        if (type == ChatType.FullStore) StockOffer?.ShowOffer3(true);
     }
+
+    /// <summary>The phone's stock offer: the panel registry's phone, or the one a test or preview put in <see cref="WorkerLinks.Offer"/>.</summary>
+    static IStockOffer? StockOffer => WorkerLinks.Offer ?? (object?)GameScene.S?.Call as IStockOffer;
 
     /// <summary>The tamper-resistant clock's UTC time (the system's while the application shuts down).</summary>
     static DateTime ChatClock => TrustedClock.TryUtcNow ?? SaveClock.Now;
@@ -496,10 +508,14 @@ public class Human : Component, IPlayerMeet
 
     // ---------------------------------------------------------------- canteen
 
-    /// <summary>Takes a place in <paramref name="canteen"/>'s queue (first free, or the one ahead) and answers where to walk.</summary>
+    /// <summary>
+    /// Takes a place in <paramref name="canteen"/>'s queue (a newcomer the first free one, a waiting
+    /// worker the one ahead) and answers where to walk. The queue task calls this rather than the
+    /// canteen, so the worker knows where to give its place back.
+    /// </summary>
     public Transform? GetEatPlace(GroundCanteen canteen)
     {
-        if (canteen == null) return null;
+        if (canteen == null || !Alive(canteen)) return null;
         if (seatCanteen != null && !ReferenceEquals(seatCanteen, canteen)) ReleaseSeat();
         var place = canteen.GetEatPlace(this);
         seatCanteen = data.Eat >= 0 ? canteen : null;
@@ -509,19 +525,20 @@ public class Human : Component, IPlayerMeet
     /// <summary>One meal: the canteen's food minus 1, the bar fills over 5 seconds.</summary>
     public void Eat(GroundCanteen canteen)
     {
-        if (canteen == null) return;
+        if (canteen == null || !Alive(canteen)) return;
         if (data.Eat >= 0) seatCanteen = canteen;
         canteen.SubtractFood(1);
         m_Enery?.SetTime(EatTime);
         m_Enery?.SetAmount(1f);
     }
 
-    /// <summary>The meal is over: the eating seat is freed and the energy is full.</summary>
+    /// <summary>The meal is over: the eating seat is given back and the energy is full.</summary>
     public void EndEat(GroundCanteen canteen)
     {
+        if (canteen != null && Alive(canteen)) canteen.EndEat(this);
+        if (seatCanteen != null && !ReferenceEquals(seatCanteen, canteen)) ReleaseSeat();
         data.SetEat(-1);
         seatCanteen = null;
-        canteen?.EndEat();
         m_Enery?.SetTime(EndEatTime);
         if (entity != null) save.SetEnery(entity.MaxEnery, entity.MaxEnery);
         UpdateEneryUI();
@@ -530,24 +547,25 @@ public class Human : Component, IPlayerMeet
     /// <summary>True while the worker waits in the queue and the place ahead of it is taken.</summary>
     public bool HasEatPlace(GroundCanteen canteen)
     {
-        if (canteen == null || data.Eat < 1) return false;
+        if (canteen == null || !Alive(canteen) || data.Eat < 1) return false;
         seatCanteen = canteen;
-        return canteen.CheckEatPlace(data.Eat - 1);
+        return canteen.HasEatPlace(this);
     }
 
     public void SetEatPlace(int index) => data.SetEat(index);
 
-    /// <summary>Gives back the canteen seat or queue place the worker holds, if any.</summary>
+    /// <summary>Gives back the canteen seat or queue place the worker holds, if any; its seat becomes -1.</summary>
     public void ReleaseSeat()
     {
-        var canteen = seatCanteen;
-        var seat = data.Eat;
+        var known = seatCanteen;
         seatCanteen = null;
-        if (seat < 0) return;
+        if (data.Eat < 0 && known == null) return;
+        if (known != null && Alive(known)) known.ReleaseSeat(this);
+        // A place taken without going through this worker is found in the group's canteens.
+        if (Group is { } group)
+            foreach (var canteen in group.canteens)
+                if (canteen != null && Alive(canteen) && !ReferenceEquals(canteen, known)) canteen.ReleaseSeat(this);
         data.SetEat(-1);
-        if (canteen == null || !Alive(canteen)) return;
-        if (seat == 0) canteen.EndEat();
-        else canteen.ReleaseEatPlace(seat);
     }
 
     // ---------------------------------------------------------------- claims
@@ -618,14 +636,10 @@ public class Human : Component, IPlayerMeet
     }
 }
 
-/// <summary>The phone's stock offer, as the workers and stores ask for it.</summary>
-public interface IStockOffer
-{
-    /// <summary>Offers to sell the stock, subject to the phone's own timing when <paramref name="isCheckTime"/>.</summary>
-    void ShowOffer3(bool isCheckTime);
-}
-
-/// <summary>What the workers reach beyond their ground: the phone's stock offer (set by the phone panel; may be missing).</summary>
+/// <summary>
+/// The phone's stock offer as the workers reach it. Unset, it is the panel registry's phone; a test or a
+/// preview scene without the phone puts its own here.
+/// </summary>
 public static class WorkerLinks
 {
     public static IStockOffer? Offer { get; set; }

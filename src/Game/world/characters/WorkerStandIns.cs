@@ -1,60 +1,9 @@
-// stand-ins until the ground kinds land; removed at merge.
+// stand-ins until the pen animals and the factory kind land; removed at merge.
 //
-// Only what the workers call, under the names and signatures the grounds and pens will have. Members of
+// Only what the workers call, under the names and signatures the pens and factories will have. Members of
 // classes that already exist are extension members here (a real member of the same name wins over them),
-// classes that do not exist yet are minimal classes. The animal, flag, container and machine stand-ins go
-// the same way when the pens and factories land.
+// classes that do not exist yet are minimal classes.
 using System.Runtime.CompilerServices;
-
-/// <summary>Settings of a field or pen: its product and its worker kind.</summary>
-[Serializable]
-public class GroundActData : GroundUpgradeData
-{
-    public ActType ActType;
-    public HumanType HumanType = HumanType.Farm;
-}
-
-/// <summary>A ground of one product that employs workers of one kind (field or pen).</summary>
-public abstract class GroundAct : Ground
-{
-    public Transform? m_PosHuman;
-    public List<Transform> m_SleepPlaces = new();
-    public GroundActData actData = new();
-    protected GroundActSave actSave = new();
-    public HumanData humanTemp = new();
-    public List<Human> m_Humans = new();
-
-    public GroundActSave ActSave => actSave;
-    public GroundActData ActData => actData;
-
-    /// <summary>A sleeping spot drawn at random, or none when the ground has none.</summary>
-    public Transform? GetSleepPlace(Transform human) =>
-        m_SleepPlaces.Count == 0 ? null : m_SleepPlaces[Rng.Range(0, m_SleepPlaces.Count)];
-}
-
-/// <summary>A crop field.</summary>
-public class GroundLand : GroundAct
-{
-    public Lands? m_Lands;
-
-    public override Lands? GetLands() => m_Lands;
-}
-
-/// <summary>An animal pen.</summary>
-public class GroundCage : GroundAct
-{
-    public Cage? m_Cage;
-    public Food? m_Food;
-
-    public override Cage? GetCage() => m_Cage;
-
-    public Food? GetFood() => m_Food;
-}
-
-/// <summary>A pen's feeding point.</summary>
-public class Food : Component
-{
-}
 
 /// <summary>A wander point of a pen.</summary>
 public class Flag : Component
@@ -144,18 +93,6 @@ public static class WorkerStandIns
 
     public static FactoryStandInParts Parts(GroundFactory factory) => parts.GetOrCreateValue(factory);
 
-    extension(GroundStore store)
-    {
-        public void IncreaseAct(int value) => store.StoreSave.IncreaseCount(value, store.MaxCount);
-    }
-
-    extension(Store store)
-    {
-        public void IncreaseAct(int value) => store.ground?.IncreaseAct(value);
-
-        public Transform GetProgress() => store.Transform;
-    }
-
     extension(GroundFactory factory)
     {
         public FactoryEntity? FactoryEntity =>
@@ -178,43 +115,6 @@ public static class WorkerStandIns
         }
 
         public void WorkDropAct(Work worker) => factory.FactorySave.CurrentTime = 0.1f;
-    }
-
-    extension(GroundCanteen canteen)
-    {
-        public void SubtractFood(int value) => canteen.CanteenSave.SubtractCount(value);
-
-        public bool CheckEatPlace(int index) => index >= 0 && index < canteen.m_CheckEatPlaces.Count && canteen.m_CheckEatPlaces[index];
-
-        public Transform? GetEatPlace(Human human)
-        {
-            var seats = canteen.m_CheckEatPlaces;
-            if (seats.Count == 0) return null;
-            int seat;
-            if (human.Data.Eat < 0)
-            {
-                seat = seats.IndexOf(false);
-                if (seat < 0) seat = 0;
-            }
-            else
-            {
-                seats[human.Data.Eat] = false;
-                seat = Math.Max(human.Data.Eat - 1, 0);
-            }
-            seats[seat] = true;
-            human.SetEatPlace(seat);
-            return canteen.m_EatPlaces[seat];
-        }
-
-        public void EndEat()
-        {
-            if (canteen.m_CheckEatPlaces.Count > 0) canteen.m_CheckEatPlaces[0] = false;
-        }
-
-        public void ReleaseEatPlace(int index)
-        {
-            if (index >= 0 && index < canteen.m_CheckEatPlaces.Count) canteen.m_CheckEatPlaces[index] = false;
-        }
     }
 
     extension(Cage cage)

@@ -59,11 +59,11 @@ public class SetUpTests : IDisposable
     [Fact]
     public void Set_up_starts_the_agent_and_the_tree_at_the_data_speed_times_a_running_speed_ability()
     {
-        var template = Engine.Resources.Assets.Load<Farm>(WorkersBuild.PathOf(HumanType.Farm))!;
+        var template = Engine.Resources.Assets.Load<global::Farm>(WorkersBuild.PathOf(HumanType.Farm))!;
         Assert.False(template.agent?.Enabled ?? template.GetComponent<Engine.Navigation.NavMeshAgent>()!.Enabled);
         Assert.False(template.GetComponent<Engine.Behaviour.BehaviourTreeOwner>()!.Enabled);
 
-        var idle = WorkerFixture.Spawn<Farm>(HumanType.Farm);
+        var idle = WorkerFixture.Spawn<global::Farm>(HumanType.Farm);
         Assert.False(idle.agent!.Enabled);
         Assert.False(idle.behavior!.Enabled);
 

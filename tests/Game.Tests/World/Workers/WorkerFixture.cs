@@ -82,9 +82,9 @@ sealed class WorkerFixture : IDisposable
     }
 
     /// <summary>A field hand set up in <paramref name="ground"/> (a fresh tomato field when none) at speed <paramref name="speed"/>.</summary>
-    public static Farm FarmHand(GroundLand? ground = null, float speed = 2f, int idx = 0)
+    public static global::Farm FarmHand(GroundLand? ground = null, float speed = 2f, int idx = 0)
     {
-        var worker = Spawn<Farm>(HumanType.Farm);
+        var worker = Spawn<global::Farm>(HumanType.Farm);
         worker.Set(ground ?? Field(), new HumanData { Speed = speed }, idx);
         return worker;
     }
