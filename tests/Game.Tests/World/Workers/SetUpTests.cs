@@ -30,6 +30,9 @@ public class SetUpTests : IDisposable
         App.StepSeconds(1f);
         Assert.Equal(3f / max, saved.m_Enery!.m_Progress!.Value, 3);
         Assert.Equal(1f, fresh.m_Enery!.m_Progress!.Value, 3);
+        // The icon follows the value the bar shows.
+        Assert.Equal("EneryLow", saved.m_Enery.m_Enery!.Sprite!.Name);
+        Assert.Equal("EneryFull", fresh.m_Enery.m_Enery!.Sprite!.Name);
     }
 
     [Fact]
