@@ -4,6 +4,7 @@ public static class FarmTemplates
     public static void Register()
     {
         CropsBuild.RegisterTemplates();
+        KindsBuild.RegisterTemplates();
         WorkersBuild.RegisterTemplates();
     }
 }
