@@ -143,6 +143,8 @@ public class Human : Component, IPlayerMeet
     /// <summary>Set-up of a field or pen worker; <paramref name="idx"/> is its place in the ground's worker list (and save slots).</summary>
     public void Set(GroundAct ground, HumanData data, int idx)
     {
+        // A worker set up again gives back what it held for its earlier ground first.
+        if (IsSet) ReleaseClaims();
         groundAct = ground;
         groundFactory = null;
         index = idx;
@@ -157,6 +159,7 @@ public class Human : Component, IPlayerMeet
     /// <summary>Set-up of a factory worker (its energy is not used: it stays -1 and the bar is hidden).</summary>
     public void Set(GroundFactory ground, HumanData data, int idx)
     {
+        if (IsSet) ReleaseClaims();
         groundFactory = ground;
         groundAct = null;
         index = idx;
