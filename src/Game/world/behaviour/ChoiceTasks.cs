@@ -187,7 +187,7 @@ public sealed class GroundCanteenToTarget : HumanAction
     protected override TaskResult OnUpdate()
     {
         if (Worker is not { } worker || GroundCanteen.Live() is not { } canteen || worker.Data.Eat == 0) return TaskResult.Failure;
-        var place = canteen.GetEatPlace(worker);
+        var place = worker.GetEatPlace(canteen);
         if (place == null) return TaskResult.Failure;
         Target.Value = place;
         return TaskResult.Success;

@@ -78,7 +78,7 @@ public sealed class MoveAgentHuman : MoveAgent
 {
     public SharedHuman Human = new();
 
-    protected override NavMeshAgent? TakeAgent() => Human.Live()?.GetComponent<NavMeshAgent>();
+    protected override NavMeshAgent? TakeAgent() => Human.Live() is { } h ? h.agent ?? h.GetComponent<NavMeshAgent>() : null;
     protected override bool HasWalker() => Human.Live() != null;
     protected override void SetDirection(Direction direction) => Human.Live()?.SetDirection(direction);
 
@@ -135,7 +135,7 @@ public class StopAgent : ActionTask
 public sealed class StopAgentHuman : StopAgent
 {
     public SharedHuman Human = new();
-    protected override NavMeshAgent? TakeAgent() => Human.Live()?.GetComponent<NavMeshAgent>();
+    protected override NavMeshAgent? TakeAgent() => Human.Live() is { } h ? h.agent ?? h.GetComponent<NavMeshAgent>() : null;
 }
 
 /// <summary>Stops the shared animal.</summary>

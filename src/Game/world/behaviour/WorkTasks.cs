@@ -85,8 +85,7 @@ public sealed class Sow : HumanAction
     {
         if (Worker is not Farm farm || Land.Live() is not { } land || !Free(land, farm) || land.GetCrop == null || land.CropStatus != CropStatus.None)
             return TaskResult.Failure;
-        farm.Sow(land);
-        return TaskResult.Success;
+        return Results.Of(farm.Sow(land));
     }
 
     internal static bool Free(Land land, Human worker) => land.Claimant == null || land.IsClaimedBy(worker);
@@ -101,8 +100,7 @@ public sealed class Water : HumanAction
     {
         if (Worker is not Farm farm || Land.Live() is not { } land || !Sow.Free(land, farm) || land.GetCrop == null || land.CropStatus != CropStatus.Germ)
             return TaskResult.Failure;
-        farm.Water(land);
-        return TaskResult.Success;
+        return Results.Of(farm.Water(land));
     }
 }
 
@@ -115,8 +113,7 @@ public sealed class GainCrop : HumanAction
     {
         if (Worker is not Farm farm || Land.Live() is not { } land || !land.IsClaimedBy(farm) || land.GetCrop == null || land.CropStatus != CropStatus.Mature)
             return TaskResult.Failure;
-        farm.GainCrop(land);
-        return TaskResult.Success;
+        return Results.Of(farm.GainCrop(land) > 0);
     }
 }
 
@@ -132,8 +129,7 @@ public sealed class Feeding : HumanAction
         if (Worker is not Breed breed || Animal.Live() is not { } animal) return TaskResult.Failure;
         if (animal.GetHuman != null && !animal.IsClaimedBy(breed)) return TaskResult.Failure;
         if (animal.Data.Status != AnimalStatus.Hungry || animal.Data.Matured) return TaskResult.Failure;
-        breed.Feeding(animal);
-        return TaskResult.Success;
+        return Results.Of(breed.Feeding(animal));
     }
 }
 
@@ -146,14 +142,13 @@ public sealed class GainAnimal : HumanAction
     {
         if (Worker is not Breed breed || Animal.Live() is not { } animal || !animal.IsClaimedBy(breed)) return TaskResult.Failure;
         if (animal.Data.Status != AnimalStatus.EatFill || !animal.Data.Matured) return TaskResult.Failure;
-        breed.GainAnimal(animal);
-        return TaskResult.Success;
+        return Results.Of(breed.GainAnimal(animal) > 0);
     }
 }
 
 // ---- factory work
 
-/// <summary>Takes one batch from the shared container.</summary>
+/// <summary>Takes one batch from the shared container; fails when none was taken (a batch already carried, too little input).</summary>
 public sealed class LootAct : HumanAction
 {
     public SharedContainer Container = new();
@@ -161,8 +156,7 @@ public sealed class LootAct : HumanAction
     protected override TaskResult OnUpdate()
     {
         if (Worker is not Work work || Container.Live() is not { } container) return TaskResult.Failure;
-        work.LootAct(container);
-        return TaskResult.Success;
+        return Results.Of(work.LootAct(container));
     }
 }
 
@@ -180,26 +174,27 @@ public sealed class DropAct : HumanAction
 // ---- deposit and meals
 
 /// <summary>
-/// Deposits the carried goods into the shared store and runs until the deposit has ended. A deposit
-/// already running (a tree started over meanwhile) is waited for, never started again.
+/// Deposits the carried goods into the shared store and runs until the deposit has ended (its pieces
+/// have flown). While an earlier deposit still runs (a tree started over meanwhile) it waits and asks
+/// again: a running deposit is never restarted, and nothing carried is lost or counted twice.
 /// </summary>
 public sealed class Pay : HumanAction
 {
     public SharedStore Store = new();
-    bool started;
+    bool paid;
 
-    protected override void OnStart() => started = false;
+    protected override void OnStart() => paid = false;
 
     protected override TaskResult OnUpdate()
     {
         if (Worker is not { } worker) return TaskResult.Failure;
-        if (!started)
+        if (!paid)
         {
             if (Store.Live() is not { } store) return TaskResult.Failure;
-            started = true;
-            if (!worker.handlePay.IsRunning) worker.Pay(store);
+            paid = worker.Pay(store);
+            if (!paid) return TaskResult.Running;
         }
-        return worker.handlePay.IsRunning ? TaskResult.Running : TaskResult.Success;
+        return worker.IsPaying ? TaskResult.Running : TaskResult.Success;
     }
 }
 

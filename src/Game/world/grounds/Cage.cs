@@ -171,7 +171,8 @@ public class Cage : Component
     {
         if (worker == null) return 0;
         var released = 0;
-        foreach (var animal in animals)
+        // The pen's list, and any animal placed under the pen by other means.
+        foreach (var animal in animals.Concat(Transform.GameObject.GetComponentsInChildren<Animal>(true)).Distinct().ToList())
         {
             if (!Alive(animal) || !animal.IsClaimedBy(worker)) continue;
             animal.Deregister(worker);
