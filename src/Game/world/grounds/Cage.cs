@@ -96,21 +96,6 @@ public class Cage : Component
         return new Vector3(m_OffsetPosition.X + u, m_OffsetPosition.Y + v, m_OffsetPosition.Z);
     }
 
-    /// <summary>The four corners of the wander area in world space (bottom-left first, anticlockwise).</summary>
-    public Vector3[] WanderCorners()
-    {
-        var parent = Parent;
-        var o = m_OffsetPosition;
-        var l = m_LimitPosition;
-        return new[]
-        {
-            parent.TransformPoint(new Vector3(o.X - l.X, o.Y - l.Y, o.Z)),
-            parent.TransformPoint(new Vector3(o.X + l.X, o.Y - l.Y, o.Z)),
-            parent.TransformPoint(new Vector3(o.X + l.X, o.Y + l.Y, o.Z)),
-            parent.TransformPoint(new Vector3(o.X - l.X, o.Y + l.Y, o.Z)),
-        };
-    }
-
     /// <summary>The food point of the pen's ground, or none.</summary>
     public Food? GetFood() => ground != null && Alive(ground) ? ground.GetFood() : null;
 
@@ -184,26 +169,23 @@ public class Cage : Component
     /// <summary>The animal that <paramref name="worker"/> holds, or none.</summary>
     public Animal? ClaimOf(Human? worker) => worker == null ? null : animals.FirstOrDefault(a => Alive(a) && a.IsClaimedBy(worker));
 
-    /// <summary>
-    /// Points of the wander area that lie off the walkable grid (a grid of samples every
-    /// <paramref name="step"/> units, corners included); empty when the whole area is walkable.
-    /// </summary>
-    public List<Vector2> UnwalkablePoints(NavGrid grid, float step = 0.25f)
+    /// <summary>Points over the wander area every <paramref name="step"/> units, edges and corners included, in world space.</summary>
+    public List<Vector3> WanderSamples(float step = 0.25f)
     {
-        var bad = new List<Vector2>();
+        var points = new List<Vector3>();
         var parent = Parent;
         var o = m_OffsetPosition;
         var l = m_LimitPosition;
+        step = step > 0.01f ? step : 0.01f;
         var nx = Math.Max(1, (int)MathF.Ceiling(2 * l.X / step));
         var ny = Math.Max(1, (int)MathF.Ceiling(2 * l.Y / step));
         for (var i = 0; i <= nx; i++)
             for (var j = 0; j <= ny; j++)
-            {
-                var local = new Vector3(o.X - l.X + 2 * l.X * i / nx, o.Y - l.Y + 2 * l.Y * j / ny, o.Z);
-                var w = parent.TransformPoint(local);
-                var p = new Vector2(w.X, w.Y);
-                if (!grid.IsWalkable(p)) bad.Add(p);
-            }
-        return bad;
+                points.Add(parent.TransformPoint(new Vector3(o.X - l.X + 2 * l.X * i / nx, o.Y - l.Y + 2 * l.Y * j / ny, o.Z)));
+        return points;
     }
+
+    /// <summary>Points of the wander area that lie off the walkable grid; empty when the whole area is walkable.</summary>
+    public List<Vector2> UnwalkablePoints(NavGrid grid, float step = 0.25f) =>
+        WanderSamples(step).Select(w => new Vector2(w.X, w.Y)).Where(p => !grid.IsWalkable(p)).ToList();
 }

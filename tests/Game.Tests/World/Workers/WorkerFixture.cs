@@ -44,6 +44,9 @@ sealed class WorkerFixture : IDisposable
         App.Reset();
     }
 
+    static readonly Engine.Behaviour.BehaviourTreeAsset IdleTree =
+        Engine.Behaviour.BehaviourTreeAsset.Parse("""{ "root": { "type": "Wait", "params": { "seconds": 100000 } } }""", "idle.json");
+
     public static HumanEntity Row(HumanType type) => DataManager.Base.Human.Dictionary[type];
 
     public static ChatEntity ChatRow(ChatType type) => DataManager.Base.Chat.Dictionary[type];
@@ -55,6 +58,9 @@ sealed class WorkerFixture : IDisposable
         Assert.NotNull(template);
         var worker = ObjectPool.Spawn(template!);
         worker.Transform.Position = at;
+        // The shipped trees drive a worker by themselves; these tests drive it by hand, so it runs a tree that only waits.
+        worker.behavior ??= worker.GetComponent<Engine.Behaviour.BehaviourTreeOwner>();
+        worker.behavior!.Asset = IdleTree;
         return worker;
     }
 
