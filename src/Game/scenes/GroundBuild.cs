@@ -241,7 +241,7 @@ public static class GroundBuild
     }
 
     /// <summary>A ring on the ground with its trigger and relay (enter and exit events ready for binding).</summary>
-    static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
+    internal static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(at, 0);
@@ -268,7 +268,7 @@ public static class GroundBuild
     }
 
     /// <summary>A world canvas with a panel filling it; the panel carries the widget (so its growth leaves the canvas scale alone).</summary>
-    static RectTransform WorldCanvas(string name, Transform parent, Vector2 at, Vector2 size, int order = 0, float scale = 1f)
+    internal static RectTransform WorldCanvas(string name, Transform parent, Vector2 at, Vector2 size, int order = 0, float scale = 1f)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(at, 0);

@@ -47,6 +47,9 @@ public sealed class UIBuyActItem : Component
     void RefreshCost()
     {
         if (!isSet || m_TxtCost == null || !DataManager.HasBase) return;
-        m_TxtCost.Text = "=" + MathHelper.ScoreShow(DataManager.Base.Act.GetCost(actType));
+        // A product without a price row (a fault of the design data) shows no price rather than stopping the set-up.
+        m_TxtCost.Text = DataManager.Base.Act.Dictionary.ContainsKey(actType)
+            ? "=" + MathHelper.ScoreShow(DataManager.Base.Act.GetCost(actType))
+            : "=?";
     }
 }

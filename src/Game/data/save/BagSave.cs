@@ -21,7 +21,7 @@ public class BagSave
 
     public void IncreaseCurrency(CurrencyData data) => IncreaseCurrency(data.Type, data.Value);
 
-    public void IncreaseCurrency(CurrencyType type, uint value)
+    public void IncreaseCurrency(CurrencyType type, ulong value)
     {
         var balance = Balance(type);
         Currency[type] = ulong.MaxValue - balance < value ? ulong.MaxValue : balance + value;

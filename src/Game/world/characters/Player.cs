@@ -13,7 +13,7 @@ using Engine.Tweens;
 /// experience and levels. Level-ups wait in <see cref="PendingLevelUps"/> until the level-up popup
 /// takes them, one by one, so none is lost when several come close together.
 /// </summary>
-public class Player : Component
+public class Player : Component, IPlayerMotion
 {
     public const string TagHuman = "Human";
     public const string TagPet = "Pet";
@@ -46,6 +46,9 @@ public class Player : Component
     public IChatBubble? m_Chat;
 
     public PlayerData Data => data;
+
+    /// <summary>True while the farmer walks: pay-ins and sales wait for it to stand still.</summary>
+    public bool IsMoving => data.Status == PlayerStatus.Move;
     public PlayerSave Save => save;
     public PlayerEntity? Entity => entity;
 

@@ -47,7 +47,7 @@ public class GroupGround : Idenity
 
     bool Open(Ground g) => !g.Save.IsLock;
 
-    bool Takes(GroundStore s, ActType type) => Open(s) && s.Type == type && s.Count < s.MaxCount;
+    bool Takes(GroundStore s, ActType type) => Open(s) && s.Type == type && !s.IsFull;
 
     /// <summary>The building of the nearest unlocked store of <paramref name="type"/> that is not full, or null.</summary>
     public Store? GetStore(Transform human, ActType type)
