@@ -12,9 +12,9 @@ public static partial class FarmLayout
     public const float Cell = 0.25f;
     public const float RowSpacing = 7.5f;
     public static readonly float[] Columns = { -8.5f, 0f, 8.5f };
-    public const int Rows = 9;
+    public const int Rows = 10;
     public static readonly Vector2 Min = new(-13.5f, -35f);
-    public static readonly Vector2 Max = new(13.5f, 34f);
+    public static readonly Vector2 Max = new(13.5f, 42f);
 
     /// <summary>Where the farmer stands on a first start: the plaza at the bottom.</summary>
     public static readonly Vector2 Start = new(0f, -31.5f);
@@ -38,12 +38,120 @@ public static partial class FarmLayout
     public static Vector3 At(int column, int row) => new(Columns[column], RowY(row), 0);
 }
 
+
+/// <summary>The kind of a ground in the layout table.</summary>
+public enum FarmKind { Store, Field, Pen, Canteen, Factory, Shop }
+
+/// <summary>
+/// One ground of the farm: its group and object name (together its save key), kind, product, place on
+/// the layout grid, and its lock: price (0 free, -1 one rewarded video), experience, the player level
+/// it waits for (0-based) and the grounds of its group that must be open first.
+/// </summary>
+public sealed record GroundSpec(string Group, string Name, FarmKind Kind, ActType Product, int Column, int Row,
+    int Coin, int Exp = 0, int Level = 0, bool Open = false, params string[] After);
+
 public static partial class FarmLayout
 {
+    /// <summary>
+    /// The farm in set-up order. Within a group every store stands before the field or pen it serves, so
+    /// their offline production reaches it; the price rises ground by ground through the first hour.
+    /// </summary>
+    public static readonly GroundSpec[] Grounds =
+    {
+        // The valley: the start, with tomatoes and carrots.
+        new("Valley", "StoreTomato", FarmKind.Store, ActType.Tomato, 0, 0, 0, Open: true),
+        new("Valley", "Shop", FarmKind.Shop, ActType.Tomato, 2, 0, 0, Open: true),
+        new("Valley", "Tomato", FarmKind.Field, ActType.Tomato, 0, 1, 0, Open: true),
+        new("Valley", "StoreCarrot", FarmKind.Store, ActType.Carrot, 1, 1, 60, 8),
+        new("Valley", "Carrot", FarmKind.Field, ActType.Carrot, 2, 1, 120, 12, 0, false, "StoreCarrot"),
+        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 2, -1, 15),
+        new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, 350, 20, 1),
+        new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 500, 25, 2, false, "Carrot"),
+        // The ranch: chickens, cows and pigs.
+        new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 600, 25, 2),
+        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 1200, 35, 3),
+        new("Ranch", "StorePig", FarmKind.Store, ActType.Pig, 2, 3, 2200, 45, 4),
+        new("Ranch", "Chicken", FarmKind.Pen, ActType.Chicken, 0, 4, 800, 35, 2, false, "StoreChicken"),
+        new("Ranch", "Cow", FarmKind.Pen, ActType.Cow, 1, 4, 1600, 45, 3, false, "StoreCow"),
+        new("Ranch", "Pig", FarmKind.Pen, ActType.Pig, 2, 4, 2800, 55, 4, false, "StorePig"),
+        new("Ranch", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 6, 900, 30, 2, false, "Chicken"),
+        new("Ranch", "FactoryChicken", FarmKind.Factory, ActType.Chicken, 0, 5, 2000, 50, 4, false, "Chicken"),
+        new("Ranch", "FactoryCow", FarmKind.Factory, ActType.Cow, 1, 5, 3000, 60, 5, false, "Cow"),
+        new("Ranch", "FactoryPig", FarmKind.Factory, ActType.Pig, 2, 5, 4000, 70, 6, false, "Pig"),
+        // The hills: radishes, corn and watermelons.
+        new("Hills", "StoreRadish", FarmKind.Store, ActType.Radish, 0, 6, 3000, 55, 5),
+        new("Hills", "StoreCorn", FarmKind.Store, ActType.Corn, 2, 6, 4500, 65, 6),
+        new("Hills", "StoreWatermelon", FarmKind.Store, ActType.Watermelon, 1, 7, 6000, 75, 7),
+        new("Hills", "Radish", FarmKind.Field, ActType.Radish, 0, 7, 3600, 65, 5, false, "StoreRadish"),
+        new("Hills", "Corn", FarmKind.Field, ActType.Corn, 2, 7, 5200, 75, 6, false, "StoreCorn"),
+        new("Hills", "Watermelon", FarmKind.Field, ActType.Watermelon, 1, 8, 7000, 85, 7, false, "StoreWatermelon"),
+        new("Hills", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 9, 4000, 60, 6, false, "Radish"),
+        new("Hills", "FactoryRadish", FarmKind.Factory, ActType.Radish, 0, 8, 6500, 80, 7, false, "Radish"),
+        new("Hills", "FactoryCorn", FarmKind.Factory, ActType.Corn, 2, 8, 8000, 90, 8, false, "Corn"),
+        new("Hills", "FactoryWatermelon", FarmKind.Factory, ActType.Watermelon, 1, 9, 10000, 100, 9, false, "Watermelon"),
+    };
+
+    /// <summary>The products the shop buys from the start; finished goods join as their factories open.</summary>
+    public static readonly ActType[] ShopProducts =
+        { ActType.Tomato, ActType.Carrot, ActType.Radish, ActType.Watermelon, ActType.Corn, ActType.Cow, ActType.Chicken, ActType.Pig };
+
+    /// <summary>The save key of a ground of the layout.</summary>
+    public static string IdOf(GroundSpec spec) => spec.Group + "-" + spec.Name;
+
     /// <summary>Builds the ground groups under <paramref name="world"/> and returns them in set-up order.</summary>
     public static List<GroupGround> Build(Transform world, NavGrid grid)
     {
         var groups = new List<GroupGround>();
+        var byGroup = new Dictionary<string, GroupGround>();
+        var built = new Dictionary<string, Ground>();
+        foreach (var spec in Grounds)
+        {
+            if (!byGroup.TryGetValue(spec.Group, out var group))
+            {
+                group = GroundBuild.Group(spec.Group, world);
+                byGroup[spec.Group] = group;
+                groups.Add(group);
+            }
+            var data = new GroundData { IsLock = !spec.Open, Coin = spec.Open ? 0 : spec.Coin, Exp = spec.Exp, Level = spec.Level };
+            foreach (var name in spec.After) data.Conditions.Add(built[spec.Group + "-" + name]);
+            if (spec.Kind == FarmKind.Factory) continue;
+            var at = At(spec.Column, spec.Row);
+            Ground ground = spec.Kind switch
+            {
+                FarmKind.Store => KindsBuild.Store(group, spec.Name, at, spec.Product, data),
+                FarmKind.Field => KindsBuild.Field(group, spec.Name, at, spec.Product, data),
+                FarmKind.Pen => KindsBuild.Pen(group, spec.Name, at, spec.Product, data),
+                FarmKind.Canteen => KindsBuild.Canteen(group, spec.Name, at, data),
+                FarmKind.Factory => null!,
+                _ => ShopBuild.Create(group, spec.Name, at, data, ShopProducts),
+            };
+            built[IdOf(spec)] = ground;
+            foreach (var (offset, size) in Footprints(spec.Kind))
+            {
+                var centre = new Vector2(at.X, at.Y) + offset;
+                grid.BlockRect(centre - size / 2, centre + size / 2);
+            }
+        }
         return groups;
     }
+
+    /// <summary>
+    /// The buildings of each kind, walked round rather than through (offsets from the ground's position):
+    /// the store house above its door, the kitchen and the outhouse of a canteen, the shop's stall, the
+    /// factory's hall. Fields and pens are walked on; their doors, circles and seats stay free.
+    /// </summary>
+    static IEnumerable<(Vector2 Offset, Vector2 Size)> Footprints(FarmKind kind) => kind switch
+    {
+        FarmKind.Store => new[] { (new Vector2(0f, 0.75f), new Vector2(2.2f, 1.2f)) },
+        FarmKind.Canteen => new[]
+        {
+            (new Vector2(-0.35f, 0.95f), new Vector2(2.2f, 1.0f)),
+            (new Vector2(KindsBuild.CanteenSize.X / 2 - 0.5f, 1.0f), new Vector2(0.6f, 0.5f)),
+        },
+        FarmKind.Shop => new[] { (new Vector2(0f, 0.7f), new Vector2(2.8f, 1.3f)) },
+        FarmKind.Factory => FactoryFootprints,
+        _ => Array.Empty<(Vector2, Vector2)>(),
+    };
+
+    static readonly (Vector2, Vector2)[] FactoryFootprints = Array.Empty<(Vector2, Vector2)>();
 }

@@ -4,5 +4,6 @@ public static class FarmTemplates
     public static void Register()
     {
         CropsBuild.RegisterTemplates();
+        KindsBuild.RegisterTemplates();
     }
 }

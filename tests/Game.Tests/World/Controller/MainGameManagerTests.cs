@@ -4,7 +4,7 @@ using Engine.Services.Ads;
 using Engine.Storage;
 using Game.Tests.Services;
 
-namespace Game.Tests.World.Farm;
+namespace Game.Tests.World.Controller;
 
 /// <summary>The farm controller's pacing of interstitials, its abilities and its level recount.</summary>
 public class MainGameManagerTests : IDisposable
