@@ -37,13 +37,16 @@ public static class FactoryBuild
 
     static readonly Color Ink = Color.Parse("#4e342e");
 
-    /// <summary>The rectangle of the building (world), for blocking the walkable grid.</summary>
-    public static (Vector2 Min, Vector2 Max) BuildingRect(Vector3 position)
+    /// <summary>
+    /// What the walkable grid should go round (offsets from the ground's position, sizes): the walls and
+    /// roof of the building, the crate and the shelf. The door, the worker's spots and the circles stay free.
+    /// </summary>
+    public static readonly (Vector2 Offset, Vector2 Size)[] Footprints =
     {
-        var centre = new Vector2(position.X, position.Y) + BuildingAt + new Vector2(0, 0.1f);
-        var half = new Vector2(BuildingSize.X * 0.42f, BuildingSize.Y * 0.36f);
-        return (centre - half, centre + half);
-    }
+        (new Vector2(0f, 0.58f), new Vector2(2.7f, 2.05f)),
+        (ContainerAt + new Vector2(0f, 0.05f), new Vector2(1.4f, 0.5f)),
+        (ShelfAt + new Vector2(0f, 0.05f), new Vector2(1.4f, 0.5f)),
+    };
 
     /// <summary>
     /// A factory of <paramref name="raw"/> named <paramref name="name"/> at <paramref name="position"/>,

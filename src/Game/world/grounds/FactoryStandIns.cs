@@ -1,37 +1,21 @@
 // stand-ins until the workers land; removed at merge.
-// Only what the factories call on their worker, under the names and signatures the workers will have.
+// Only what the factories call on their worker, under the names and signatures the workers will have;
+// a real member of the same name wins over these extension members.
+using System.Runtime.CompilerServices;
 
-/// <summary>A worker's runtime record (never saved).</summary>
-[Serializable]
-public class HumanData
+public static class FactoryStandIns
 {
-    public float Speed = 1f;
-    public Direction Direction = Direction.Right;
-    /// <summary>Canteen seat: -1 none.</summary>
-    public int Eat = -1;
-}
+    static readonly ConditionalWeakTable<Human, HumanSave> saves = new();
 
-/// <summary>A worker of a field, pen or factory.</summary>
-public class Human : Component
-{
-    public HumanData data = new();
-    public HumanSave save = new();
-    public GroundFactory? groundFactory;
-
-    public HumanData Data => data;
-    public HumanSave Save => save;
-
-    /// <summary>Set-up of a factory worker: its factory, its record and its save slot.</summary>
-    public void Set(GroundFactory ground, HumanData data, int idx)
+    extension(Human human)
     {
-        groundFactory = ground;
-        this.data = data;
-        save = ground.FactorySave.GetHuman(idx);
+        /// <summary>The worker's live save slot: its carried amount.</summary>
+        public HumanSave Save => saves.GetValue(human, _ => new HumanSave());
+
+        /// <summary>Set-up of a factory worker: its save slot in the factory's record.</summary>
+        public void Set(GroundFactory ground, HumanData data, int idx) => saves.AddOrUpdate(human, ground.FactorySave.GetHuman(idx));
+
+        /// <summary>The carried amount grows by <paramref name="value"/>.</summary>
+        public void IncreaseAct(int value) => human.Save.IncreaseAct(value);
     }
-
-    /// <summary>The carried amount grows by <paramref name="value"/>.</summary>
-    public void IncreaseAct(int value) => save.IncreaseAct(value);
 }
-
-/// <summary>A factory worker.</summary>
-public class Work : Human { }

@@ -222,57 +222,24 @@ public class GroundFactory : Ground
     }
 
     /// <summary>
-    /// Offline batches, locked or not: n = minutes × k ÷ (T − T × s) for the time the game was closed,
-    /// at most what the output has room for and what the input holds in whole recipe batches.
+    /// Offline batches, locked or not: n = minutes × k ÷ (T − T × s) for the time the game was closed
+    /// (<see cref="OfflineProduction"/>: nothing when the divisor is not positive), at most what the
+    /// output has room for and what the input holds in whole recipe batches.
     /// </summary>
     protected override void Idle()
     {
         if (factoryEntity is not { } recipe || factorySave.CountAct < recipe.CountAct) return;
         var kindName = IdlePrefix + factoryData.ActType;
-        if (!Enum.TryParse<IdleType>(kindName, out var kind) || !DataManager.HasBase
-            || !DataManager.Base.Idle.Dictionary.TryGetValue(kind, out var row))
+        if (!Enum.TryParse<IdleType>(kindName, out var kind))
         {
-            Log.Error($"Factory \"{Id}\": the Idle table has no row {kindName}; nothing is made offline");
+            Log.Error($"Factory \"{Id}\": no offline kind {kindName}; nothing is made offline");
             return;
         }
-        var minutes = DataManager.HasSave ? DataManager.Save.General.TimeOut.TotalMinutes : 0;
-        var k = GameManager.S is { } gm && Alive(gm) ? gm.Idle : 1;
-        var s = IdleSum(groundFactoryEntity, factorySave.Level);
-        if (!(row.TimeCompleIdle > 0) || !(s < 1f))
-        {
-            Log.Warning($"Factory \"{Id}\": offline time {row.TimeCompleIdle.ToString(CultureInfo.InvariantCulture)} min with level cuts {s.ToString(CultureInfo.InvariantCulture)}; nothing is made offline");
-            return;
-        }
-        var n = OfflineUnits(minutes, k, row.TimeCompleIdle, s);
+        var n = OfflineProduction.Units(kind, groundFactoryEntity, factorySave.Level, Id);
         var b = Batches(n, factoryData.MaxCountFp - factorySave.CountFp, factorySave.CountAct / recipe.CountAct);
         if (b <= 0) return;
         factorySave.CountAct = (int)Math.Max(0L, factorySave.CountAct - (long)b * recipe.CountAct);
         factorySave.CountFp += b;
-    }
-
-    /// <summary>The sum of the offline-time cuts (Idle) of the level rows 0 to <paramref name="level"/> - 1 that exist.</summary>
-    public static float IdleSum(GroundUpgradeEntity? entity, int level)
-    {
-        if (entity == null) return 0f;
-        var s = 0f;
-        var reached = Math.Min(level, entity.Levels.Count);
-        for (var i = 0; i < reached; i++) s += entity.Levels[i].Idle;
-        return s;
-    }
-
-    /// <summary>
-    /// minutes × k ÷ (T − T × s), the divisor in single precision, truncated toward zero and held to
-    /// the int range; 0 when the divisor is not positive (a time of 0, cuts adding up to 1 or more) or
-    /// no time has passed.
-    /// </summary>
-    public static int OfflineUnits(double minutes, int k, float timePerUnit, float idleSum)
-    {
-        if (!(minutes > 0) || k <= 0 || !(timePerUnit > 0) || !(idleSum < 1f)) return 0;
-        var divisor = timePerUnit - timePerUnit * idleSum;
-        if (!(divisor > 0)) return 0;
-        var n = minutes * k / divisor;
-        if (double.IsNaN(n) || n < 1) return 0;
-        return n >= int.MaxValue ? int.MaxValue : (int)n;
     }
 
     /// <summary>The offline batches made: the smallest of <paramref name="n"/>, the room in the output and the whole batches in the input, never below 0.</summary>
@@ -296,14 +263,9 @@ public class GroundFactory : Ground
     {
         if (Worker != null) return;
         var path = HumanFolder + factoryData.HumanType;
-        var template = Assets.Load<Human>(path);
-        if (template == null)
-        {
-            Log.Error("Resource Null: " + path);
-            return;
-        }
-        var parent = m_PosHuman ?? Transform;
-        var human = PoolManager.S is { } pool && Alive(pool) ? pool.Spawn(template, parent) : Engine.Pooling.ObjectPool.Spawn(template, parent);
+        var template = GroundTemplates.Load<Human>(path);
+        if (template == null) return;
+        var human = GroundTemplates.Spawn(template, m_PosHuman ?? Transform);
         worker = human;
         human.Set(this, new HumanData { Speed = 1f, Direction = Direction.Right, Eat = -1 }, 0);
     }
