@@ -58,7 +58,6 @@ public static class FactoryBuild
         var layout = new GroundLayout
         {
             Size = Size,
-            UnlockCircle = new Vector2(0, CircleY),
             UpgradeCircle = new Vector2(0, CircleY),
             CircleRadius = CircleRadius,
             UnlockEffect = GroundBuild.Burst("FactoryUnlock", Color.Parse("#ffd54f")),
