@@ -17,8 +17,8 @@ public static partial class FarmLayout
     public static readonly Vector2 Max = new(13.5f, 42f);
 
     /// <summary>Where the farmer stands on a first start: the plaza at the bottom.</summary>
-    public static readonly Vector2 Start = new(0f, -31.5f);
-    public static readonly Vector2 Pond = new(-3.9f, -33.2f);
+    public static readonly Vector2 Start = new(0f, -32.4f);
+    public static readonly Vector2 Pond = new(-4.3f, -33.4f);
 
     public static float RowY(int row) => -29f + row * RowSpacing;
 
@@ -59,12 +59,12 @@ public static partial class FarmLayout
     public static readonly GroundSpec[] Grounds =
     {
         // The valley: the start, with tomatoes and carrots.
-        new("Valley", "StoreTomato", FarmKind.Store, ActType.Tomato, 0, 0, 0, Open: true),
+        new("Valley", "StoreTomato", FarmKind.Store, ActType.Tomato, 1, 0, 0, Open: true),
         new("Valley", "Shop", FarmKind.Shop, ActType.Tomato, 2, 0, 0, Open: true),
-        new("Valley", "Tomato", FarmKind.Field, ActType.Tomato, 0, 1, 0, Open: true),
+        new("Valley", "Tomato", FarmKind.Field, ActType.Tomato, 0, 0, 0, Open: true),
         new("Valley", "StoreCarrot", FarmKind.Store, ActType.Carrot, 1, 1, 60, 8),
         new("Valley", "Carrot", FarmKind.Field, ActType.Carrot, 2, 1, 120, 12, 0, false, "StoreCarrot"),
-        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 2, -1, 15),
+        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, -1, 15),
         new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, 350, 20, 1),
         new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 500, 25, 2, false, "Carrot"),
         // The ranch: chickens, cows and pigs.

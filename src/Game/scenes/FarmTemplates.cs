@@ -5,5 +5,6 @@ public static class FarmTemplates
     {
         CropsBuild.RegisterTemplates();
         KindsBuild.RegisterTemplates();
+        WorkersBuild.RegisterTemplates();
     }
 }

@@ -16,7 +16,7 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        var camera = UiBuild.MainCamera(FarmLayout.Meadow, halfHeight: 10f);
+        var camera = UiBuild.MainCamera(FarmLayout.Meadow, halfHeight: 11f);
         camera.Transform.LocalPosition = new Vector3(FarmLayout.Start, -10);
         new GameObject("PoolManager").AddComponent<PoolManager>();
         var resources = new GameObject("ResourceManager");

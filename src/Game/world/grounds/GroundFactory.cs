@@ -83,7 +83,7 @@ public class GroundFactory : Ground
     /// <summary>The level table shared by all factories.</summary>
     protected GroundFactoryEntity groundFactoryEntity = new();
     /// <summary>The recipe of the input product; null when the design data has none (the factory then makes nothing).</summary>
-    protected FactoryEntity? factoryEntity;
+    public FactoryEntity? factoryEntity;
     public RoutineHandle handleLootAct;
     /// <summary>0 while the feeding routine is taking goods, else -1.</summary>
     public int isLootAct = -1;

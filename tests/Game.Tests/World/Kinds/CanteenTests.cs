@@ -17,7 +17,7 @@ public class CanteenTests : IDisposable
         return (canteen, group);
     }
 
-    static Human Worker(string name) => new GameObject(name).AddComponent<Farm>();
+    static Human Worker(string name) => new GameObject(name).AddComponent<global::Farm>();
 
     static bool[] Taken(GroundCanteen c) => c.m_CheckEatPlaces.ToArray();
 

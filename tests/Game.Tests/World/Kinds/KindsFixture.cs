@@ -30,7 +30,7 @@ sealed class KindsFixture : IDisposable
         Abilities = new GameObject("AbilityManager").AddComponent<AbilityManager>();
         if (workers)
         {
-            Assets.RegisterTemplate(GroundAct.HumanFolder + "Farm", () => new GameObject("Farm").AddComponent<Farm>().GameObject);
+            Assets.RegisterTemplate(GroundAct.HumanFolder + "Farm", () => new GameObject("Farm").AddComponent<global::Farm>().GameObject);
             Assets.RegisterTemplate(GroundAct.HumanFolder + "Breed", () => new GameObject("Breed").AddComponent<Breed>().GameObject);
         }
         Tables();
