@@ -60,6 +60,7 @@ public static class FactoryBuild
             Size = Size,
             UpgradeCircle = new Vector2(0, CircleY),
             CircleRadius = CircleRadius,
+            ShowRadius = 1.5f, // the level widget stands over the building: only near the upgrade circle
             UnlockEffect = GroundBuild.Burst("FactoryUnlock", Color.Parse("#ffd54f")),
             UpgradeEffect = GroundBuild.Burst("FactoryUpgrade", Color.Parse("#81d4fa")),
         };
@@ -275,10 +276,10 @@ public static class FactoryBuild
         return PanelBuild.Progress(canvas.Transform);
     }
 
-    /// <summary>The recipe plate between crate and shelf: raw icon, raw units per batch, an arrow, the finished icon.</summary>
+    /// <summary>The recipe plate on the wall over the door: raw icon, raw units per batch, an arrow, the finished icon.</summary>
     static Label RecipePlate(Transform parent, ActType raw)
     {
-        var canvas = Canvas("Recipe", parent, new Vector2(0, -1.05f), new Vector2(150, 50), 0.9f);
+        var canvas = Canvas("Recipe", parent, BuildingAt + new Vector2(0, -0.08f), new Vector2(150, 50), 0.65f);
         var panel = UiBuild.Fill("Panel", canvas.Transform);
         UiBuild.Image(panel, Color.White, UiBuild.Rounded("factory-recipe", 150, 50, Color.Parse("#fff8e1").WithAlpha(0.92f), 0.45f));
         var from = UiBuild.Box("Raw", panel.Transform, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(38, 38));
