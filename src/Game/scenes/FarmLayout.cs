@@ -114,7 +114,6 @@ public static partial class FarmLayout
             }
             var data = new GroundData { IsLock = !spec.Open, Coin = spec.Open ? 0 : spec.Coin, Exp = spec.Exp, Level = spec.Level };
             foreach (var name in spec.After) data.Conditions.Add(built[spec.Group + "-" + name]);
-            if (spec.Kind == FarmKind.Factory) continue;
             var at = At(spec.Column, spec.Row);
             Ground ground = spec.Kind switch
             {
@@ -122,7 +121,7 @@ public static partial class FarmLayout
                 FarmKind.Field => KindsBuild.Field(group, spec.Name, at, spec.Product, data),
                 FarmKind.Pen => KindsBuild.Pen(group, spec.Name, at, spec.Product, data),
                 FarmKind.Canteen => KindsBuild.Canteen(group, spec.Name, at, data),
-                FarmKind.Factory => null!,
+                FarmKind.Factory => FactoryBuild.Create(group, spec.Name, at, spec.Product, data),
                 _ => ShopBuild.Create(group, spec.Name, at, data, ShopProducts),
             };
             built[IdOf(spec)] = ground;
@@ -153,5 +152,5 @@ public static partial class FarmLayout
         _ => Array.Empty<(Vector2, Vector2)>(),
     };
 
-    static readonly (Vector2, Vector2)[] FactoryFootprints = Array.Empty<(Vector2, Vector2)>();
+    static readonly (Vector2, Vector2)[] FactoryFootprints = FactoryBuild.Footprints;
 }

@@ -149,11 +149,11 @@ public class KindTests : IDisposable
     static (GroundFactory factory, Work worker, FactoryEntity recipe) Factory(int input)
     {
         var factory = WorkerFixture.Factory(ActType.Tomato);
-        var parts = WorkerStandIns.Parts(factory);
-        parts.m_Container = new GameObject("Container", factory.Transform).AddComponent<Container>();
-        parts.m_factory = new GameObject("Machine", factory.Transform).AddComponent<Factory>();
-        parts.dummyLootActPos = parts.m_Container.Transform;
-        parts.dummyDropActPos = parts.m_factory.Transform;
+        factory.m_Container = new GameObject("Container", factory.Transform).AddComponent<Container>();
+        factory.m_factory = new GameObject("Machine", factory.Transform).AddComponent<Factory>();
+        factory.m_factory.Set(factory);
+        factory.dummyLootActPos = factory.m_Container.Transform;
+        factory.dummyDropActPos = factory.m_factory.Transform;
         factory.FactorySave.CountAct = input;
         var worker = WorkerFixture.FactoryHand(factory);
         return (factory, worker, DataManager.Base.Factory.Dictionary[ActType.Tomato]);

@@ -84,6 +84,7 @@ sealed class WorkerFixture : IDisposable
     {
         var ground = new GameObject("Factory").AddComponent<GroundFactory>();
         ground.factoryData.ActType = type;
+        ground.factoryEntity = DataManager.Base.Factory.Dictionary[type];
         return ground;
     }
 
