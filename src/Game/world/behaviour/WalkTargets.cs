@@ -13,7 +13,8 @@ public static class WalkTargets
 
     /// <summary>
     /// Every walk target of the grounds: store doors, canteen seats, sleeping spots, toilets, plots, feed
-    /// points, and sample points over each pen's wander area (every flag is drawn there).
+    /// points, factory containers and machines, and sample points over each pen's wander area (every flag
+    /// is drawn there).
     /// </summary>
     public static List<Target> Of(IEnumerable<Ground> grounds, float penStep = 0.25f)
     {
@@ -28,6 +29,10 @@ public static class WalkTargets
             {
                 case GroundStore store when store.GetStore() is { } building:
                     list.Add(new($"{name}: store door", building.GetDoor().Position));
+                    break;
+                case GroundFactory factory:
+                    if (factory.GetContainer() is { } container) list.Add(new($"{name}: container", container.GetLootPos().Position));
+                    if (factory.GetFactory() is { } machine) list.Add(new($"{name}: machine", machine.GetDropPos().Position));
                     break;
                 case GroundCanteen canteen:
                     var seats = canteen.m_EatPlaces.Count > 0 ? canteen.m_EatPlaces : canteen.m_Queue?.Children.ToList() ?? new List<Transform>();

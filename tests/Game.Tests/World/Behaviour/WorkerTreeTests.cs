@@ -127,4 +127,20 @@ public class WorkerTreeTests : IDisposable
         Assert.True(worker.behavior!.Tree!.Ticks > 300);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_factory_worker_carries_batches_from_the_container_to_the_machine_without_ever_needing_energy()
+    {
+        var group = GroundBuild.Group("Farm");
+        var factory = FactoryBuild.Create(group, "Cannery", new Vector3(0, 0, 0), ActType.Tomato, KindsFixture.Open);
+        k.SetUp(group);
+        var worker = factory.GameObject.GetComponentsInChildren<Work>(true).Single();
+        Assert.Equal(-1, worker.Save.Enery);
+        Assert.Equal(0, factory.FactorySave.CountFp);
+        factory.FactorySave.IncreaseCountAct(40, 0);
+        Assert.True(StepUntil(() => factory.FactorySave.CountFp >= 2, 120f), "the machine made nothing");
+        Assert.Equal(-1, worker.Save.Enery);
+        Assert.Empty(WalkTargets.Unwalkable(group.Grounds, NavMesh.Grid!));
+        AssertNoErrors();
+    }
 }
