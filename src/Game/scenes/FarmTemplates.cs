@@ -6,5 +6,6 @@ public static class FarmTemplates
         CropsBuild.RegisterTemplates();
         KindsBuild.RegisterTemplates();
         WorkersBuild.RegisterTemplates();
+        AnimalsBuild.RegisterTemplates();
     }
 }

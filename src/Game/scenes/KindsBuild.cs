@@ -162,7 +162,7 @@ public static class KindsBuild
         // The pen object sits in the middle of the paddock: its animals and flags go under it, and
         // they wander within PaddockHalf of it.
         var cage = new GameObject("Cage", content);
-        pen.m_Cage = cage.AddComponent<Cage>();
+        pen.m_Cage = AnimalsBuild.Fit(cage.AddComponent<Cage>(), PaddockHalf);
 
         var food = Piece("Food", content, new Vector2(-1.25f, -0.85f), "Trough", "Object", 1, new Vector2(1.1f, 0.5f));
         Piece("Sack", food.Transform, new Vector2(0.75f, 0.15f), "Sack", "Object", 2, new Vector2(0.42f, 0.5f));

@@ -123,7 +123,7 @@ public class Player : Component, IPlayerMotion
             bonus.OnRemove += OnRemoveHandler;
         }
         entity = RowOf(save.Level);
-        foreach (var id in save.Pet.ToList()) IncreasePet(id);
+        foreach (var id in save.Pet.ToList()) SpawnPet(id);
         SetSkin(save.Skin, save.Skin != 0);
     }
 
@@ -182,6 +182,15 @@ public class Player : Component, IPlayerMotion
     /// <summary>A pet joins: its bonus, its object next to the farmer, the saved list.</summary>
     public void IncreasePet(int id)
     {
+        // A pet already owned is already at the farmer's side with its bonus in force.
+        if (save.Pet.Contains(id)) return;
+        SpawnPet(id);
+        save.IncreasePet(id);
+    }
+
+    /// <summary>A pet's bonus and its object beside the farmer.</summary>
+    void SpawnPet(int id)
+    {
         var bonus = PetRow(id)?.Bonus;
         if (bonus != null) Bonuses?.Add(bonus);
         var path = PetPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -193,7 +202,6 @@ public class Player : Component, IPlayerMotion
             pet.Transform.Position = Transform.Position;
             pet.GetComponentInChildren<IPlayerPet>(true)?.Set(this);
         }
-        save.IncreasePet(id);
     }
 
     /// <summary>Takes off the worn skin and wears <paramref name="id"/>; with <paramref name="init"/> its skeleton replaces the body.</summary>

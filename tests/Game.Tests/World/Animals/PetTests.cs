@@ -133,6 +133,8 @@ public class PetTests : IDisposable
         App.StepFrames(1);
         Assert.Equal(new[] { 1, 4 }, Pets().Select(p => p.m_Id).Order());
         Assert.Equal(new[] { 1, 4 }, f.Player.Save.Pet.Order());
+        // ... nor adds its bonus a second time.
+        Assert.Equal(2, BonusManager.S!.Data.Count);
     }
 
     static bool StepUntil(Func<bool> done, float seconds)
