@@ -23,6 +23,9 @@ public static class Program
         output.WriteLine();
         output.WriteLine("Navigation and behaviour trees: walkers re-planning and ticking every frame");
         AgentFrames.Run(output);
+        output.WriteLine();
+        output.WriteLine("The authored farm");
+        FarmFigures.Run(output);
         return 0;
     }
 }

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// The authored farm, headless: the farm scene's start (every ground group set up from a mid-game
+/// save, its offline production and level replays included), and the steady frames of the whole farm
+/// at its top levels with every worker and animal at work.
+/// </summary>
+public static class FarmFigures
+{
+    const float Dt = 1f / 60f;
+
+    public static void Run(TextWriter output)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "farm-bench-" + Guid.NewGuid().ToString("N"));
+        var consoleWas = Log.Console;
+        Log.Console = false;
+        try
+        {
+            StartScene(output, folder, level: 5, label: "mid-game (every ground open at level 5)");
+            Frames(output, folder);
+        }
+        finally
+        {
+            App.Reset();
+            Log.Console = consoleWas;
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Starts the game into the farm, opens every ground at <paramref name="level"/> (capped at its top level) and writes the records.</summary>
+    static void Prepare(string folder, int level)
+    {
+        App.Reset();
+        App.PersistentDataPath = folder;
+        Boot();
+        var save = DataManager.Save;
+        foreach (var g in save.DicGrounds.Values) { g.SetLock(false); g.SetCoin(0); }
+        foreach (var s in save.DicActs.Values) s.SetLevel(level);
+        foreach (var s in save.DicStores.Values) s.SetLevel(level);
+        foreach (var s in save.DicCanteens.Values) s.SetLevel(level);
+        foreach (var s in save.DicFactories.Values) s.SetLevel(level);
+        save.Save();
+        App.Reset();
+        App.PersistentDataPath = folder;
+        Boot();
+    }
+
+    static void Boot()
+    {
+        GameBoot.Start();
+        for (var i = 0; i < 600 && (SceneManager.ActiveScene?.Name != GameBoot.Main || MainGameManager.S?.generalSave == null); i++)
+            App.Step(Dt);
+        if (MainGameManager.S?.generalSave == null) throw new InvalidOperationException("The farm scene did not start");
+    }
+
+    static void StartScene(TextWriter output, string folder, int level, string label)
+    {
+        Prepare(folder, level);
+        const int runs = 12;
+        var times = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            SceneManager.Load(GameBoot.Main);
+            App.Step(Dt); // the scene's build, its creation hooks and the start sequence of every ground
+            clock.Stop();
+            if (MainGameManager.S?.generalSave == null) throw new InvalidOperationException("The farm scene did not start");
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        var steady = times.Skip(2).ToList(); // the first loads also compile the code
+        var grounds = GameObject.FindObjectsOfType<Ground>().Count;
+        output.WriteLine($"Farm scene start, {label}: {grounds} grounds");
+        output.WriteLine($"  build and set up: {steady.Average():F2} ms mean, {steady.Min():F2} ms best, first {times[0]:F1} ms");
+    }
+
+    static void Frames(TextWriter output, string folder)
+    {
+        Prepare(folder, level: 99);
+        for (var i = 0; i < 60 * 60; i++) App.Step(Dt); // a minute: plots laid out, workers about their rounds
+        var workers = GameObject.FindObjectsOfType<Human>().Count;
+        var animals = GameObject.FindObjectsOfType<Animal>().Count;
+        const int measured = 1200;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var worst = 0.0;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        for (var i = 0; i < measured; i++)
+        {
+            App.Step(Dt);
+            var now = clock.Elapsed.TotalMilliseconds;
+            worst = Math.Max(worst, now - last);
+            last = now;
+        }
+        clock.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"Whole farm at its top levels: {workers} workers, {animals} animals, {measured} frames after a minute's play");
+        output.WriteLine($"  {clock.Elapsed.TotalMilliseconds / measured:F3} ms per frame mean, {worst:F2} ms worst, {bytes / measured:N0} bytes allocated per frame");
+    }
+}
