@@ -64,8 +64,8 @@ public static partial class FarmLayout
         new("Valley", "Tomato", FarmKind.Field, ActType.Tomato, 0, 0, 0, Open: true),
         new("Valley", "StoreCarrot", FarmKind.Store, ActType.Carrot, 1, 1, 60, 8),
         new("Valley", "Carrot", FarmKind.Field, ActType.Carrot, 2, 1, 120, 12, 0, false, "StoreCarrot"),
-        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, -1, 15),
-        new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, 350, 20, 1),
+        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, 150, 15),
+        new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, -1, 20, 1),
         new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 500, 25, 2, false, "Carrot"),
         // The ranch: chickens, cows and pigs.
         new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 600, 25, 2),
