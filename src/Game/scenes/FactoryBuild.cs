@@ -80,11 +80,11 @@ public static class FactoryBuild
         factory.dummyDropActPos = Point("DummyDrop", root.Transform, BuildingAt + new Vector2(0, -0.75f));
         factory.m_PosHuman = Point("Humans", root.Transform, new Vector2(-0.55f, -1.25f));
 
-        var (inCircle, inArea) = Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius);
+        var (inCircle, inArea) = GroundBuild.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius);
         inArea.m_OnEnter!.AddListener(factory.InteractLootActEnter2D);
         inArea.m_OnExit!.AddListener(factory.InteractLootActExit2D);
         factory.m_InterLootAct = inCircle;
-        var (outCircle, outArea) = Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius);
+        var (outCircle, outArea) = GroundBuild.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius);
         outArea.m_OnEnter!.AddListener(factory.InteractLootFpEnter2D);
         outArea.m_OnExit!.AddListener(factory.InteractLootFpExit2D);
         factory.m_InterLootFp = outCircle;
@@ -210,24 +210,6 @@ public static class FactoryBuild
             shelf.m_Units.Add(unit);
         }
         return shelf;
-    }
-
-    /// <summary>A ring on the ground with its trigger and relay (enter and exit events ready for binding).</summary>
-    static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
-    {
-        var area = Area(name, parent, at, radius);
-        var ring = new GameObject("Ring", area.Transform);
-        var k = radius * 2.4f / 2.2f;
-        ring.Transform.LocalScale = new Vector3(k, k, 1);
-        var mesh = ring.AddComponent<MeshRenderer>();
-        mesh.SortingLayerName = "Ground";
-        mesh.SortingOrder = 10;
-        var skeleton = ring.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonDataAsset = SkeletonAsset.Load("skeletons/Ring");
-        skeleton.StartingAnimation = "Idle";
-        var circle = area.GameObject.AddComponent<InteractCircle>();
-        circle.m_Graphic = ring;
-        return (circle, area);
     }
 
     static InteractArea Area(string name, Transform parent, Vector2 at, float radius)

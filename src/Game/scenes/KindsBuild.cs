@@ -76,7 +76,7 @@ public static class KindsBuild
         store.m_PosStore = buildings.Transform;
         store.m_Store = StoreBuilding("Store_0", buildings.Transform);
 
-        var (circle, area) = Circle("Collect", content, new Vector2(0, -0.95f), 0.6f);
+        var (circle, area) = GroundBuild.Circle("Collect", content, new Vector2(0, -0.95f), 0.6f);
         area.m_OnEnter!.AddListener(store.InteractLootCropEnter2D);
         area.m_OnExit!.AddListener(store.InteractLootCropExit2D);
         store.m_InterLoot = circle;
@@ -339,33 +339,6 @@ public static class KindsBuild
         }
         Post(gateL);
         Post(gateR);
-    }
-
-    /// <summary>A ring on the ground with its trigger and relay (enter and exit events ready for binding).</summary>
-    static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var trigger = obj.AddComponent<CircleCollider2D>();
-        trigger.IsTrigger = true;
-        trigger.Radius = radius;
-        var area = obj.AddComponent<InteractArea>();
-        area.m_OnEnter = new SceneEvent<Collider2D>();
-        area.m_OnExit = new SceneEvent<Collider2D>();
-
-        var ring = new GameObject("Ring", obj.Transform);
-        var k = radius * 2.4f / 2.2f;
-        ring.Transform.LocalScale = new Vector3(k, k, 1);
-        var mesh = ring.AddComponent<MeshRenderer>();
-        mesh.SortingLayerName = "Ground";
-        mesh.SortingOrder = 10;
-        var skeleton = ring.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonDataAsset = SkeletonAsset.Load("skeletons/Ring");
-        skeleton.StartingAnimation = "Idle";
-
-        var circle = obj.AddComponent<InteractCircle>();
-        circle.m_Graphic = ring;
-        return (circle, area);
     }
 
     /// <summary>A ground's bar on a world canvas of its own (1 canvas pixel = 0.01 unit).</summary>
