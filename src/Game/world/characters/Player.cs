@@ -273,6 +273,8 @@ public class Player : Component, IPlayerMotion
             h = Input.GetAxis(Input.Horizontal);
             v = Input.GetAxis(Input.Vertical);
         }
+        // While a popup is open the farm takes no input: the farmer stands where it is.
+        if (UIPopup.AnyOpen) h = v = 0f;
         var move = new Vector2(h, v);
         var length = move.Length();
         // Any deflection walks at full speed; one too short to have a direction does not move.

@@ -35,6 +35,22 @@ public class PlayerMovementTests : IDisposable
     }
 
     [Fact]
+    public void While_a_popup_is_open_the_keys_move_nobody()
+    {
+        f.Build();
+        var popup = new GameObject("Popup").AddComponent<UIPopup>();
+        App.StepFrames(1);
+        Assert.True(UIPopup.AnyOpen);
+        Input.SetKey(Key.Right, true);
+        App.StepSeconds(0.5f);
+        Assert.Equal(0f, f.Position.X, 3);
+        Assert.Equal(PlayerStatus.Idle, f.Player.Data.Status);
+        popup.GameObject.SetActive(false);
+        App.StepSeconds(0.5f);
+        Assert.True(f.Position.X > 2f);
+    }
+
+    [Fact]
     public void A_diagonal_walks_at_the_same_speed_as_a_straight_line()
     {
         f.Build();
