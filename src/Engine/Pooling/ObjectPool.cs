@@ -138,8 +138,11 @@ public static class ObjectPool
 
     static void DropDead()
     {
-        foreach (var dead in inUse.Keys.Where(g => !g.IsAlive).ToArray()) inUse.Remove(dead);
-        foreach (var key in free.Keys.Where(t => !t.IsAlive).ToArray()) free.Remove(key);
+        // Removing while enumerating is allowed for a dictionary and costs no copy of its keys.
+        foreach (var (instance, _) in inUse)
+            if (!instance.IsAlive) inUse.Remove(instance);
+        foreach (var (template, _) in free)
+            if (!template.IsAlive) free.Remove(template);
     }
 
     internal static void Reset()
