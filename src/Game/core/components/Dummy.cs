@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Tables;
 using Engine.Tweens;
 
 /// <summary>
@@ -12,8 +13,8 @@ public class Dummy : Component
     public SpriteRenderer? visual;
     public GameObject? ef;
 
-    public void Set(ActType type) => SetIcon(type.ToString());
-    public void Set(CurrencyType type) => SetIcon(type.ToString());
+    public void Set(ActType type) => SetIcon(EnumText<ActType>.Name(type));
+    public void Set(CurrencyType type) => SetIcon(EnumText<CurrencyType>.Name(type));
     public void Set(string content) => SetIcon(content);
 
     /// <summary>Shows or hides the effect child, when there is one.</summary>
