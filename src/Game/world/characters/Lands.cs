@@ -230,8 +230,9 @@ public class Lands : Component
 
     void RollUp(Func<CropStatus, bool> every, Status status)
     {
-        foreach (var cell in Cells)
-            if (cell is Land land && !every(land.Data.Status)) return;
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] is Land land && !every(land.Data.Status)) return;
         SetStatus(status);
     }
 
