@@ -94,7 +94,7 @@ public static class ObjectPool
         }
         if (!inUse.Remove(instance, out var template))
         {
-            if (!free.Values.Any(s => s.Contains(instance))) GameObject.Destroy(instance);
+            if (!IsFree(instance)) GameObject.Destroy(instance);
             return;
         }
         // A delayed despawn still counting belongs to this use of the object, not to its next spawn.
@@ -104,6 +104,14 @@ public static class ObjectPool
         instance.Transform.SetParent(Container().Transform, false);
         if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<GameObject>();
         stack.Push(instance);
+    }
+
+    // A loop of its own: a lambda over the instance would make its closure on every despawn.
+    static bool IsFree(GameObject instance)
+    {
+        foreach (var (_, stack) in free)
+            if (stack.Contains(instance)) return true;
+        return false;
     }
 
     public static void DespawnAll()
@@ -138,8 +146,11 @@ public static class ObjectPool
 
     static void DropDead()
     {
-        foreach (var dead in inUse.Keys.Where(g => !g.IsAlive).ToArray()) inUse.Remove(dead);
-        foreach (var key in free.Keys.Where(t => !t.IsAlive).ToArray()) free.Remove(key);
+        // Removing while enumerating is allowed for a dictionary and costs no copy of its keys.
+        foreach (var (instance, _) in inUse)
+            if (!instance.IsAlive) inUse.Remove(instance);
+        foreach (var (template, _) in free)
+            if (!template.IsAlive) free.Remove(template);
     }
 
     internal static void Reset()

@@ -48,6 +48,9 @@ public static class Scheduler
 
     static readonly Dictionary<long, Routine> byId = new();
     static readonly List<Routine>[] bySegment = { new(), new(), new() };
+    // Finished routines that have left their segment's list, to carry later ones (handles go by id).
+    static readonly Stack<Routine> spare = new();
+    static int stepping;
     static long nextId;
     static Routine? current;
 
@@ -63,14 +66,29 @@ public static class Scheduler
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (tiedTo != null && (!tiedTo.IsAlive || !tiedTo.ActiveInHierarchy)) return default;
-        return Start(new Routine { Body = routine, Segment = segment, Tag = tag, TiedTo = tiedTo });
+        return Start(Make(routine, segment, tag, tiedTo, owner: null));
     }
 
     internal static RoutineHandle RunOwned(Component owner, IEnumerator<float> routine, string? tag = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
         owner.OwnedRoutines++;
-        return Start(new Routine { Body = routine, Segment = Segment.Update, Tag = tag, Owner = owner, TiedTo = owner.GameObject });
+        return Start(Make(routine, Segment.Update, tag, owner.GameObject, owner));
+    }
+
+    static Routine Make(IEnumerator<float> body, Segment segment, string? tag, GameObject? tiedTo, Component? owner)
+    {
+        var r = spare.Count > 0 ? spare.Pop() : new Routine();
+        r.Body = body;
+        r.Segment = segment;
+        r.Tag = tag;
+        r.TiedTo = tiedTo;
+        r.Owner = owner;
+        r.Wait = 0;
+        r.Held = false;
+        r.Dead = false;
+        r.Running = false;
+        return r;
     }
 
     static RoutineHandle Start(Routine r)
@@ -125,22 +143,50 @@ public static class Scheduler
     {
         DeltaTime = dt;
         var list = bySegment[(int)segment];
-        var n = list.Count; // routines started during this pass take their next step next time
-        for (var i = 0; i < n && i < list.Count; i++) // a step may quit the app, which empties the lists
+        stepping++;
+        try
+        {
+            var n = list.Count; // routines started during this pass take their next step next time
+            for (var i = 0; i < n && i < list.Count; i++) // a step may quit the app, which empties the lists
+            {
+                var r = list[i];
+                if (r.Dead) continue;
+                if (r.TiedTo != null && (!r.TiedTo.IsAlive || !r.TiedTo.ActiveInHierarchy))
+                {
+                    Finish(r);
+                    continue;
+                }
+                if (r.Held) continue;
+                r.Wait -= dt;
+                if (r.Wait > Epsilon) continue;
+                Advance(r);
+            }
+        }
+        finally { stepping--; }
+        Compact(list);
+    }
+
+    /// <summary>
+    /// Drops the finished routines from a segment's list. Unless a step or a routine's body is still
+    /// under way further up (a frame stepped from inside a routine), nothing refers to them any more
+    /// and they become spare.
+    /// </summary>
+    static void Compact(List<Routine> list)
+    {
+        var recycle = stepping == 0 && current == null;
+        var w = 0;
+        for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.Dead) continue;
-            if (r.TiedTo != null && (!r.TiedTo.IsAlive || !r.TiedTo.ActiveInHierarchy))
-            {
-                Finish(r);
-                continue;
-            }
-            if (r.Held) continue;
-            r.Wait -= dt;
-            if (r.Wait > Epsilon) continue;
-            Advance(r);
+            if (!r.Dead) { list[w++] = r; continue; }
+            if (!recycle) continue;
+            r.Body = null!;
+            r.Tag = null;
+            r.TiedTo = null;
+            r.Owner = null;
+            spare.Push(r);
         }
-        list.RemoveAll(r => r.Dead);
+        list.RemoveRange(w, list.Count - w);
     }
 
     public static bool IsRunning(RoutineHandle h) => h.IsValid && byId.TryGetValue(h.Id, out var r) && !r.Dead;
@@ -202,6 +248,8 @@ public static class Scheduler
         foreach (var r in byId.Values.ToArray()) Finish(r);
         byId.Clear();
         foreach (var l in bySegment) l.Clear();
+        spare.Clear();
+        stepping = 0;
         current = null;
         DeltaTime = 0;
     }

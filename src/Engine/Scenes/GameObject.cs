@@ -172,9 +172,10 @@ public sealed class GameObject
         if (!includeInactive && !activated && Scene.IsActivated) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -183,15 +184,23 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(includeInactive, list);
         return list;
+    }
+
+    /// <summary>The matching components here and below, depth first in sibling order, into <paramref name="results"/> (cleared first).</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
 
         static void Collect(GameObject g, List<T> into, bool inactive)
         {
             if (!inactive && !g.activated && g.Scene.IsActivated) return;
             foreach (var c in g.components)
                 if (c is T t && c.IsAlive) into.Add(t);
-            foreach (var child in g.Transform.Children) Collect(child.GameObject, into, inactive);
+            var children = g.Transform.Children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, into, inactive);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 using Engine.Routines;
 
@@ -105,12 +106,35 @@ internal static class Lifecycle
     internal static void ObjectActivated(GameObject g)
     {
         // A copy: an Awake may destroy its own component (or add others, which wake on their own).
-        foreach (var c in g.Components.ToArray())
+        var (copy, count) = Snapshot(g);
+        try
         {
-            if (!c.IsAlive) continue;
-            if (!g.ActiveInHierarchy) return; // an Awake switched the object off again
-            Activate(c);
+            for (var i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.IsAlive) continue;
+                if (!g.ActiveInHierarchy) return; // an Awake switched the object off again
+                Activate(c);
+            }
         }
+        finally { Return(copy, count); }
+    }
+
+    // The components of an object as they stand, in a rented array (a hook that switches other objects
+    // rents its own), handed back with Return.
+    static (Component[] copy, int count) Snapshot(GameObject g)
+    {
+        var components = g.Components;
+        var count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = components[i];
+        return (copy, count);
+    }
+
+    static void Return(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<Component>.Shared.Return(copy);
     }
 
     internal static void ComponentAdded(Component c) => Activate(c);
@@ -155,11 +179,16 @@ internal static class Lifecycle
 
     internal static void ObjectDeactivated(GameObject g)
     {
-        foreach (var c in g.Components.ToArray())
+        var (copy, count) = Snapshot(g);
+        try
         {
-            GoDormant(c);
-            Scheduler.KillOwned(c);
+            for (var i = 0; i < count; i++)
+            {
+                GoDormant(copy[i]);
+                Scheduler.KillOwned(copy[i]);
+            }
         }
+        finally { Return(copy, count); }
     }
 
     internal static void EnabledChanged(Component c)

@@ -17,23 +17,40 @@ public sealed class SkeletonEvent
     public override string ToString() => Name;
 }
 
-/// <summary>An animation playing on a track.</summary>
+/// <summary>
+/// An animation playing on a track. Its state makes it again for a later animation once it has ended,
+/// so keep an entry no longer than its <see cref="End"/> notice.
+/// </summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int track, SkeletonAnimationData animation, bool loop)
+    internal TrackEntry(int track, SkeletonAnimationData animation, bool loop) => Reset(track, animation, loop);
+
+    /// <summary>Makes the entry new for another run: its times, settings and listeners are dropped.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Animation))]
+    internal void Reset(int track, SkeletonAnimationData animation, bool loop)
     {
         TrackIndex = track;
         Animation = animation;
         Loop = loop;
+        TrackTime = 0;
+        TimeScale = 1f;
+        Delay = 0;
+        Next = null;
+        Ended = false;
+        CompletedOnce = false;
+        Start = null;
+        Event = null;
+        Complete = null;
+        End = null;
     }
 
-    public int TrackIndex { get; }
-    public SkeletonAnimationData Animation { get; }
+    public int TrackIndex { get; private set; }
+    public SkeletonAnimationData Animation { get; private set; }
     public string AnimationName => Animation.Name;
     public bool Loop { get; set; }
     /// <summary>Seconds since the entry started, loops included.</summary>
     public float TrackTime { get; set; }
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale { get; set; }
     /// <summary>Seconds to wait after the current entry ends before a queued entry starts.</summary>
     public float Delay { get; internal set; }
     /// <summary>True once the animation has played to its end at least once.</summary>
@@ -70,13 +87,20 @@ public sealed class TrackEntry
 /// Plays animations on tracks (the game uses track 0). <see cref="Update"/> advances the tracks and
 /// raises, in time order, every event whose time is passed and <see cref="Complete"/> at each loop's
 /// end (or once at the end of an animation that does not loop). <see cref="Apply"/> poses a skeleton.
-/// A callback may set a new animation; the old entry's remaining notices are then dropped.
+/// A callback may set a new animation; the old entry's remaining notices are then dropped. An entry
+/// that has ended is made again for a later animation once the call it ended in has returned, so
+/// changing animations allocates nothing in a steady game.
 /// </summary>
 public sealed class AnimationState
 {
     const int MaxLoopsPerUpdate = 1000;
     readonly List<TrackEntry?> tracks = new();
     readonly Dictionary<EventData, SkeletonEvent> events = new();
+    // Entries that have ended wait in `ended` while a call of this state is under way (its callbacks
+    // may still hold them), then serve later animations from `spare`.
+    readonly List<TrackEntry> ended = new();
+    readonly Queue<TrackEntry> spare = new();
+    int busy;
 
     public AnimationState(SkeletonAsset data) => Data = data ?? throw new ArgumentNullException(nameof(data));
 
@@ -98,12 +122,25 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int track, string animationName, bool loop)
     {
         if (track < 0) throw new ArgumentOutOfRangeException(nameof(track));
-        var entry = new TrackEntry(track, Find(animationName), loop);
-        while (tracks.Count <= track) tracks.Add(null);
-        var old = tracks[track];
-        tracks[track] = entry;
-        if (old != null) EndEntry(old);
-        Notify(entry, n => n.RaiseStart(), Start);
+        var entry = NewEntry(track, Find(animationName), loop);
+        busy++;
+        try
+        {
+            while (tracks.Count <= track) tracks.Add(null);
+            var old = tracks[track];
+            tracks[track] = entry;
+            if (old != null) EndEntry(old);
+            Notify(entry, n => n.RaiseStart(), Start);
+        }
+        finally { busy--; }
+        return entry;
+    }
+
+    TrackEntry NewEntry(int track, SkeletonAnimationData animation, bool loop)
+    {
+        Recycle();
+        if (!spare.TryDequeue(out var entry)) return new TrackEntry(track, animation, loop);
+        entry.Reset(track, animation, loop);
         return entry;
     }
 
@@ -114,7 +151,8 @@ public sealed class AnimationState
         if (current == null) return SetAnimation(track, animationName, loop);
         var last = current;
         while (last.Next != null) last = last.Next;
-        var entry = new TrackEntry(track, Find(animationName), loop) { Delay = Math.Max(0f, delay) };
+        var entry = NewEntry(track, Find(animationName), loop);
+        entry.Delay = Math.Max(0f, delay);
         last.Next = entry;
         return entry;
     }
@@ -124,7 +162,9 @@ public sealed class AnimationState
         var entry = GetCurrent(track);
         if (entry == null) return;
         tracks[track] = null;
-        EndEntry(entry);
+        busy++;
+        try { EndEntry(entry); }
+        finally { busy--; }
     }
 
     public void ClearTracks()
@@ -132,11 +172,20 @@ public sealed class AnimationState
         for (var i = 0; i < tracks.Count; i++) ClearTrack(i);
     }
 
+    /// <summary>Outside every call of this state, the entries that have ended become spare.</summary>
+    void Recycle()
+    {
+        if (busy > 0 || ended.Count == 0) return;
+        foreach (var e in ended) spare.Enqueue(e);
+        ended.Clear();
+    }
+
     void EndEntry(TrackEntry e)
     {
         if (e.Ended) return;
         e.Ended = true;
         Notify(e, n => n.RaiseEnd(), End);
+        ended.Add(e);
     }
 
     void Notify(TrackEntry e, Action<TrackEntry> own, Action<TrackEntry>? all)
@@ -164,18 +213,24 @@ public sealed class AnimationState
     public void Update(float delta)
     {
         if (!(delta > 0)) delta = 0;
-        for (var t = 0; t < tracks.Count; t++)
+        Recycle();
+        busy++;
+        try
         {
-            var entry = tracks[t];
-            if (entry == null) continue;
-            var dt = delta * TimeScale * entry.TimeScale;
-            var from = entry.TrackTime;
-            var to = from + dt;
-            entry.TrackTime = to;
-            Advance(entry, from, to);
-            if (!Current(entry)) continue;
-            StartNextWhenDue(entry);
+            for (var t = 0; t < tracks.Count; t++)
+            {
+                var entry = tracks[t];
+                if (entry == null) continue;
+                var dt = delta * TimeScale * entry.TimeScale;
+                var from = entry.TrackTime;
+                var to = from + dt;
+                entry.TrackTime = to;
+                Advance(entry, from, to);
+                if (!Current(entry)) continue;
+                StartNextWhenDue(entry);
+            }
         }
+        finally { busy--; }
     }
 
     void Advance(TrackEntry entry, float from, float to)

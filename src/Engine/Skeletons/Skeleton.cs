@@ -111,35 +111,36 @@ public sealed class Skeleton
 {
     readonly Dictionary<string, Bone> bonesByName = new(StringComparer.Ordinal);
     readonly Dictionary<string, Slot> slotsByName = new(StringComparer.Ordinal);
+    // The arrays behind Bones and Slots: the per-frame passes walk them without an enumerator.
+    readonly Bone[] bones;
+    readonly Slot[] slots;
 
     public Skeleton(SkeletonAsset data)
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
-        var bones = new Bone[data.Bones.Count];
+        bones = new Bone[data.Bones.Count];
         for (var i = 0; i < bones.Length; i++)
         {
             var bd = data.Bones[i];
             bones[i] = new Bone(bd, bd.Parent >= 0 ? bones[bd.Parent] : null);
             bonesByName[bd.Name] = bones[i];
         }
-        Bones = bones;
-        var slots = new Slot[data.Slots.Count];
+        slots = new Slot[data.Slots.Count];
         for (var i = 0; i < slots.Length; i++)
         {
             slots[i] = new Slot(data.Slots[i], bones[data.Slots[i].Bone]);
             slotsByName[slots[i].Name] = slots[i];
         }
-        Slots = slots;
         Parts = new PartPose[data.Parts.Count];
         SetToSetupPose();
         UpdateWorldTransform();
     }
 
     public SkeletonAsset Data { get; }
-    public IReadOnlyList<Bone> Bones { get; }
-    public IReadOnlyList<Slot> Slots { get; }
+    public IReadOnlyList<Bone> Bones => bones;
+    public IReadOnlyList<Slot> Slots => slots;
     public PartPose[] Parts { get; }
-    public Bone RootBone => (Bone)Bones[0];
+    public Bone RootBone => bones[0];
     /// <summary>A tint over the whole skeleton.</summary>
     public Color Color { get; set; } = Color.White;
 
@@ -148,15 +149,15 @@ public sealed class Skeleton
 
     public void SetToSetupPose()
     {
-        foreach (var b in Bones) b.SetToSetup();
-        foreach (var s in Slots) s.Color = s.Data.Color;
+        foreach (var b in bones) b.SetToSetup();
+        foreach (var s in slots) s.Color = s.Data.Color;
         for (var i = 0; i < Parts.Length; i++) Parts[i] = new PartPose { Scale = Vector2.One, Alpha = 1f };
     }
 
     public void UpdateWorldTransform()
     {
         // Parents come before their children in the data, so one pass is enough.
-        foreach (var b in Bones) b.UpdateWorld();
+        foreach (var b in bones) b.UpdateWorld();
     }
 
     /// <summary>Applies an animation's keys at <paramref name="time"/> on top of the current pose.</summary>
@@ -167,12 +168,12 @@ public sealed class Skeleton
             var v = tl.Evaluate(time);
             switch (tl.Target)
             {
-                case KeyTarget.Bone: ApplyBone((Bone)Bones[tl.Index], tl.Property, v); break;
+                case KeyTarget.Bone: ApplyBone(bones[tl.Index], tl.Property, v); break;
                 case KeyTarget.Part: ApplyPart(ref Parts[tl.Index], tl.Property, v); break;
                 default:
                     if (tl.Property == KeyProperty.Alpha)
                     {
-                        var s = (Slot)Slots[tl.Index];
+                        var s = slots[tl.Index];
                         s.Color = s.Data.Color.WithAlpha(s.Data.Color.Af * v);
                     }
                     break;
@@ -214,12 +215,12 @@ public sealed class Skeleton
         {
             var data = Data.Parts[i];
             var pose = Parts[i];
-            var bone = (Bone)Bones[data.Bone];
+            var bone = bones[data.Bone];
             var color = data.Color;
-            if (data.Slot >= 0) color *= ((Slot)Slots[data.Slot]).Color;
+            if (data.Slot >= 0) color *= slots[data.Slot].Color;
             color *= Color;
             var outline = data.Outline;
-            if (data.Slot >= 0) outline = outline.WithAlpha(outline.Af * ((Slot)Slots[data.Slot]).Color.Af);
+            if (data.Slot >= 0) outline = outline.WithAlpha(outline.Af * slots[data.Slot].Color.Af);
             if (pose.Alpha < 1f)
             {
                 var a = Math.Clamp(pose.Alpha, 0f, 1f);

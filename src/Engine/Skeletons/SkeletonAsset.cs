@@ -201,7 +201,12 @@ public sealed class SkeletonAsset
     public BoneData? FindBone(string name) => bones.Find(b => b.Name == name);
     public SlotData? FindSlot(string name) => slots.Find(s => s.Name == name);
     public PartData? FindPart(string name) => parts.Find(p => p.Name == name);
-    public SkeletonAnimationData? FindAnimation(string name) => animations.Find(a => string.Equals(a.Name, name, StringComparison.Ordinal));
+    public SkeletonAnimationData? FindAnimation(string name)
+    {
+        foreach (var a in animations)
+            if (string.Equals(a.Name, name, StringComparison.Ordinal)) return a;
+        return null;
+    }
 
     /// <summary>Tells every skeleton made from this asset to rebuild on its next initialisation.</summary>
     public void Clear() => Generation++;

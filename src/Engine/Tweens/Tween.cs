@@ -35,11 +35,31 @@ public abstract class Tween
     internal bool killed;
     internal bool paused;
     internal Sequence? parent;
+    internal bool recyclable;
 
-    protected Tween(float duration)
+    protected Tween(float duration) => Renew(duration);
+
+    /// <summary>Every setting and state back to a new tween's, for <paramref name="duration"/> seconds.</summary>
+    private protected void Renew(float duration)
     {
         if (float.IsNaN(duration) || duration < 0) throw new ArgumentException($"A tween cannot last {duration} seconds.", nameof(duration));
         this.duration = duration;
+        delay = 0;
+        elapsed = 0;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = Ease.Linear;
+        ignoreTimeScale = false;
+        link = null;
+        onComplete = null;
+        onUpdate = null;
+        onKill = null;
+        started = false;
+        completed = false;
+        killed = false;
+        paused = false;
+        parent = null;
+        recyclable = false;
     }
 
     /// <summary>Seconds of one loop (without the delay).</summary>
@@ -176,17 +196,17 @@ public abstract class Tween
         => Sequence().AppendInterval(delay).AppendCallback(callback);
 
     public static TransformTween Move(Transform target, Vector3 to, float duration, bool local = false)
-        => TweenRunner.Add(new TransformTween(target, TransformTween.Kind.Move, local, to, duration));
+        => TweenRunner.Add(TransformTween.Make(target, TransformTween.Kind.Move, local, to, duration));
 
     public static TransformTween Jump(Transform target, Vector3 to, float power, int numJumps, float duration, bool local = false)
-        => TweenRunner.Add(new TransformTween(target, TransformTween.Kind.Jump, local, to, duration) { Power = power, Jumps = Math.Max(1, numJumps) });
+        => TweenRunner.Add(TransformTween.Make(target, TransformTween.Kind.Jump, local, to, duration, power, Math.Max(1, numJumps)));
 
     public static TransformTween Scale(Transform target, Vector3 to, float duration)
-        => TweenRunner.Add(new TransformTween(target, TransformTween.Kind.Scale, true, to, duration));
+        => TweenRunner.Add(TransformTween.Make(target, TransformTween.Kind.Scale, true, to, duration));
 
     /// <summary>Turns about z to <paramref name="toDegrees"/> (local rotation when <paramref name="local"/>).</summary>
     public static TransformTween Rotate(Transform target, float toDegrees, float duration, bool local = false)
-        => TweenRunner.Add(new TransformTween(target, TransformTween.Kind.Rotate, local, new Vector3(0, 0, toDegrees), duration));
+        => TweenRunner.Add(TransformTween.Make(target, TransformTween.Kind.Rotate, local, new Vector3(0, 0, toDegrees), duration));
 
     /// <summary>Kills every running tween that drives <paramref name="target"/> (completing them when asked); returns how many.</summary>
     public static int KillAll(Transform target, bool complete = false) => TweenRunner.KillTarget(target, complete);
@@ -225,21 +245,39 @@ public sealed class TransformTween : Tween
 {
     internal enum Kind { Move, Jump, Scale, Rotate }
 
-    readonly Transform target;
-    readonly Kind kind;
-    readonly bool local;
-    readonly Vector3 to;
+    Transform target = null!;
+    Kind kind;
+    bool local;
+    Vector3 to;
     Vector3 from;
-    internal float Power;
-    internal int Jumps = 1;
+    float power;
+    int jumps;
 
-    internal TransformTween(Transform target, Kind kind, bool local, Vector3 to, float duration) : base(duration)
+    TransformTween(float duration) : base(duration) { }
+
+    /// <summary>A new transform tween: one the runner has spare (see <see cref="TweenSettings.SetRecyclable"/>), made new, or a fresh one.</summary>
+    internal static TransformTween Make(Transform target, Kind kind, bool local, Vector3 to, float duration, float power = 0f, int jumps = 1)
     {
-        this.target = target ?? throw new ArgumentNullException(nameof(target));
-        this.kind = kind;
-        this.local = local;
-        this.to = to;
-        link = target.GameObject;
+        ArgumentNullException.ThrowIfNull(target);
+        var t = TweenRunner.TakeSpare();
+        if (t != null) t.Renew(duration);
+        else t = new TransformTween(duration);
+        t.target = target;
+        t.kind = kind;
+        t.local = local;
+        t.to = to;
+        t.from = default;
+        t.power = power;
+        t.jumps = jumps;
+        t.link = target.GameObject;
+        return t;
+    }
+
+    /// <summary>Lets go of what the ended tween pointed at while it waits to be made again.</summary>
+    internal void Release()
+    {
+        Renew(0f);
+        target = null!;
     }
 
     public override Transform? Target => target;
@@ -266,7 +304,7 @@ public sealed class TransformTween : Tween
                 if (local) target.LocalRotation = z; else target.Rotation = z;
                 return;
             case Kind.Jump:
-                Set(JumpPoint(from, to, Power, Jumps, eased));
+                Set(JumpPoint(from, to, power, jumps, eased));
                 return;
             default:
                 Set(Vector3.Lerp(from, to, eased));
@@ -349,6 +387,17 @@ public static class TweenSettings
     public static T OnKill<T>(this T tween, Action? action) where T : Tween
     {
         tween.onKill = action;
+        return tween;
+    }
+
+    /// <summary>
+    /// Tells the runner that the maker keeps no reference to this tween: once it has ended and left the
+    /// runner, it is made again for a later transform tween, so fire-and-forget flights allocate nothing.
+    /// Keep no reference to it after it ends, nor add it to a sequence.
+    /// </summary>
+    public static TransformTween SetRecyclable(this TransformTween tween)
+    {
+        tween.recyclable = true;
         return tween;
     }
 

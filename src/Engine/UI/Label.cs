@@ -102,13 +102,19 @@ public sealed class Label : Graphic
     static bool Fits(List<TextLine> lines, Vector2 box) =>
         lines.Sum(l => l.Height) <= box.Y + 0.5f && lines.All(l => l.Width <= box.X + 0.5f);
 
-    /// <summary>The size the text takes on one line per paragraph.</summary>
+    (IReadOnlyList<TextRun>? runs, float size, float spacing, Func<string, float, bool, float>? measure) preferredKey;
+    Vector2 preferredSize;
+
+    /// <summary>The size the text takes on one line per paragraph (kept until something changes).</summary>
     public Vector2 PreferredSize
     {
         get
         {
-            var lines = TextLayout.Layout(Runs, FontSize, 0, false);
-            return new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), lines.Sum(l => l.Height));
+            var key = (Runs, FontSize, TextLayout.LineSpacing, TextLayout.Measure);
+            if (preferredKey.runs != null && preferredKey.Equals(key)) return preferredSize;
+            var lines = TextLayout.Layout(key.Runs, FontSize, 0, false);
+            preferredKey = key;
+            return preferredSize = new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), lines.Sum(l => l.Height));
         }
     }
 

@@ -29,12 +29,25 @@ public abstract class LayoutGroup : Component
     protected override void OnEnable() => LayoutPass.Add(this);
     protected override void OnDisable() => LayoutPass.Remove(this);
 
+    // This layout's own list of the children taking part, refilled by each pass over them. A layout's
+    // sizes ask only its children's layouts, which keep lists of their own, so a nested ask never
+    // refills the list a caller is walking.
+    List<RectTransform>? kids;
+
     /// <summary>The children that take part, in sibling order: active objects only.</summary>
-    public List<RectTransform> LayoutChildren()
+    public List<RectTransform> LayoutChildren() => new(Kids());
+
+    /// <summary>The children that take part, in this layout's own list (valid until the next call).</summary>
+    protected List<RectTransform> Kids()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
-            if (child.GameObject.ActiveSelf && child.GameObject.IsAlive) list.Add(RectTransform.Of(child.GameObject));
+        var list = kids ??= new();
+        list.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf && child.IsAlive) list.Add(RectTransform.Of(child));
+        }
         return list;
     }
 
@@ -82,11 +95,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         get
         {
-            var kids = LayoutChildren();
+            var kids = Kids();
             float along = 0, across = 0;
-            foreach (var k in kids)
+            for (var i = 0; i < kids.Count; i++)
             {
-                var s = LayoutPass.PreferredSizeOf(k);
+                var s = LayoutPass.PreferredSizeOf(kids[i]);
                 along += IsVertical ? s.Y : s.X;
                 across = Math.Max(across, IsVertical ? s.X : s.Y);
             }
@@ -97,19 +110,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
     }
 
+    List<Vector2>? sizes;
+
     public override void Arrange()
     {
-        var kids = LayoutChildren();
+        var kids = Kids();
         var box = RectTransform.Size;
         var inner = new Vector2(box.X - Padding.Horizontal, box.Y - Padding.Vertical);
-        var sizes = new Vector2[kids.Count];
+        var sizes = this.sizes ??= new();
+        sizes.Clear();
         var total = 0f;
         for (var i = 0; i < kids.Count; i++)
         {
             var s = kids[i].Size;
             if (ControlChildWidth) s.X = IsVertical ? inner.X : LayoutPass.PreferredSizeOf(kids[i]).X;
             if (ControlChildHeight) s.Y = IsVertical ? LayoutPass.PreferredSizeOf(kids[i]).Y : inner.Y;
-            sizes[i] = s;
+            sizes.Add(s);
             total += IsVertical ? s.Y : s.X;
         }
         if (kids.Count > 1) total += Spacing * (kids.Count - 1);
@@ -201,7 +217,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         get
         {
-            var (columns, rows) = GridShape(LayoutChildren().Count);
+            var (columns, rows) = GridShape(Kids().Count);
             var e = Extent(columns, rows);
             var width = Constraint == GridConstraint.Flexible ? RectTransform.Size.X : e.X + Padding.Horizontal;
             return new Vector2(width, e.Y + Padding.Vertical);
@@ -210,7 +226,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override void Arrange()
     {
-        var kids = LayoutChildren();
+        var kids = Kids();
         if (kids.Count == 0) return;
         var (columns, rows) = GridShape(kids.Count);
         // Only the columns actually used take room when there are fewer cells than columns.

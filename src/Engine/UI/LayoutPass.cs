@@ -13,7 +13,10 @@ namespace Engine.UI;
 public static class LayoutPass
 {
     static readonly List<Component> members = new();
-    static readonly List<(Component c, int depth, int order)> scratch = new();
+    // The pass's order of members, one list per nesting level: a layout step that runs the pass again
+    // gets a list of its own, so the outer pass goes on over its own order.
+    static readonly List<List<(Component c, int depth, int order)>> orders = new();
+    static int nesting;
 
     static LayoutPass() => Engine.Core.App.Resetting += () => members.Clear();
 
@@ -28,29 +31,38 @@ public static class LayoutPass
     public static void Run()
     {
         if (members.Count == 0) return;
-        scratch.Clear();
-        for (var i = 0; i < members.Count; i++)
+        if (orders.Count == nesting) orders.Add(new());
+        var order = orders[nesting++];
+        try
         {
-            var c = members[i];
-            if (!Component.Alive(c) || !c.IsActiveAndEnabled) continue;
-            scratch.Add((c, Depth(c.Transform), i));
+            order.Clear();
+            for (var i = 0; i < members.Count; i++)
+            {
+                var c = members[i];
+                if (!Component.Alive(c) || !c.IsActiveAndEnabled) continue;
+                order.Add((c, Depth(c.Transform), i));
+            }
+            // Sizes from the inside out.
+            order.Sort(static (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+            for (var i = 0; i < order.Count; i++)
+                if (order[i].c is ContentSizeFitter f && f.IsActiveAndEnabled) Guard(f, static c => ((ContentSizeFitter)c).Fit());
+            // Positions from the outside in.
+            order.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
+            for (var i = 0; i < order.Count; i++)
+                if (order[i].c is LayoutGroup g && g.IsActiveAndEnabled) Guard(g, static c => ((LayoutGroup)c).Arrange());
+            for (var i = 0; i < order.Count; i++)
+                if (order[i].c is ScrollRect s && s.IsActiveAndEnabled) Guard(s, static c => ((ScrollRect)c).Clamp());
         }
-        // Sizes from the inside out.
-        scratch.Sort((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
-        foreach (var (c, _, _) in scratch.ToArray())
-            if (c is ContentSizeFitter f && f.IsActiveAndEnabled) Guard(c, f.Fit);
-        // Positions from the outside in.
-        scratch.Sort((a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
-        foreach (var (c, _, _) in scratch.ToArray())
-            if (c is LayoutGroup g && g.IsActiveAndEnabled) Guard(c, g.Arrange);
-        foreach (var (c, _, _) in scratch.ToArray())
-            if (c is ScrollRect s && s.IsActiveAndEnabled) Guard(c, s.Clamp);
-        scratch.Clear();
+        finally
+        {
+            order.Clear();
+            nesting--;
+        }
     }
 
-    static void Guard(Component c, Action step)
+    static void Guard(Component c, Action<Component> step)
     {
-        try { step(); }
+        try { step(c); }
         catch (Exception ex) { Engine.Core.Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed to lay out: {ex}"); }
     }
 
@@ -68,8 +80,9 @@ public static class LayoutPass
     public static Vector2 PreferredSizeOf(RectTransform rt)
     {
         var g = rt.GameObject;
-        foreach (var c in g.Components)
-            if (c is LayoutGroup group && group.IsActiveAndEnabled) return group.PreferredSize;
+        var components = g.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup group && group.IsActiveAndEnabled) return group.PreferredSize;
         var label = g.GetComponent<Label>();
         if (label != null && label.IsActiveAndEnabled) return label.PreferredSize;
         var image = g.GetComponent<Image>();

@@ -19,6 +19,12 @@ public static class RichText
     {
         var runs = new List<TextRun>();
         if (string.IsNullOrEmpty(text)) return runs;
+        // No tag can open without an angle bracket: the whole text is one run in the base style.
+        if (!text.Contains('<'))
+        {
+            runs.Add(new TextRun(text, baseColor, bold, false));
+            return runs;
+        }
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
         int boldDepth = bold ? 1 : 0, italicDepth = 0;

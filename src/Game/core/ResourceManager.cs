@@ -18,6 +18,8 @@ public sealed class ResourceManager : Component
     public static ResourceManager? S;
 
     public readonly Dictionary<string, Sprite> dicSP = new(StringComparer.Ordinal);
+    // The kept atlas sprites of dicSP by atlas and name, so a repeated load builds no "atlas/name" key.
+    readonly Dictionary<(string atlas, string name), Sprite> atlasSprites = new();
     public readonly Dictionary<string, AudioClip> dicSound = new(StringComparer.Ordinal);
     public readonly Dictionary<string, AudioClip> dicMusic = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SkeletonAnimation> dicAnimation = new(StringComparer.Ordinal);
@@ -86,6 +88,7 @@ public sealed class ResourceManager : Component
             return null;
         }
         if (!save) return source.GetSprite(name);
+        if (atlasSprites.TryGetValue((atlas, name), out var kept)) return kept;
         var key = atlas + "/" + name;
         if (!dicSP.TryGetValue(key, out var sprite))
         {
@@ -97,6 +100,7 @@ public sealed class ResourceManager : Component
             }
             dicSP[key] = sprite;
         }
+        atlasSprites[(atlas, name)] = sprite;
         return sprite;
     }
 

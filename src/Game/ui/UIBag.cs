@@ -73,6 +73,10 @@ public sealed class UIBag : Component
     readonly List<Held> heldAct = new();
     readonly Dictionary<CurrencyType, Counter> counters = new();
     Action<object?>? handler;
+    // What the frame's release of due amounts refreshes, made once.
+    Action<int>? countUpKey, refreshActKey;
+    // The keys being refreshed by a release (see Release).
+    readonly List<int> releasedKeys = new();
 
     // ------------------------------------------------------------------ creation and destruction
 
@@ -197,8 +201,8 @@ public sealed class UIBag : Component
     protected override void Update()
     {
         var now = Time.Now;
-        Release(heldCurrency, now, false, key => StartCountUp((CurrencyType)key));
-        Release(heldAct, now, false, key => UpdateAct((ActType)key));
+        Release(heldCurrency, now, false, releasedKeys, countUpKey ??= key => StartCountUp((CurrencyType)key));
+        Release(heldAct, now, false, releasedKeys, refreshActKey ??= key => UpdateAct((ActType)key));
         foreach (var (type, c) in counters)
         {
             if (!c.Counting) continue;
@@ -218,8 +222,12 @@ public sealed class UIBag : Component
         }
     }
 
-    /// <summary>Drops the held amounts that are due (all of a sale's when <paramref name="sale"/>), then refreshes each key once.</summary>
-    static void Release(List<Held> list, double now, bool sale, Action<int> refresh)
+    /// <summary>
+    /// Drops the held amounts that are due (all of a sale's when <paramref name="sale"/>), then refreshes
+    /// each key once. The keys go into <paramref name="shared"/>, which is empty unless a release is
+    /// refreshing its keys; a release started from a refresh takes a list of its own.
+    /// </summary>
+    static void Release(List<Held> list, double now, bool sale, List<int> shared, Action<int> refresh)
     {
         if (list.Count == 0) return;
         List<int>? keys = null;
@@ -228,11 +236,18 @@ public sealed class UIBag : Component
             var h = list[i];
             if (!(sale ? h.Sale : h.At <= now)) continue;
             list.RemoveAt(i);
-            keys ??= new List<int>();
+            keys ??= shared.Count == 0 ? shared : new List<int>();
             if (!keys.Contains(h.Key)) keys.Add(h.Key);
         }
         if (keys == null) return;
-        foreach (var key in keys) refresh(key);
+        try
+        {
+            for (var i = 0; i < keys.Count; i++) refresh(keys[i]);
+        }
+        finally
+        {
+            keys.Clear();
+        }
     }
 
     void StartCountUp(CurrencyType type)
@@ -279,8 +294,8 @@ public sealed class UIBag : Component
     {
         if (collectHandle.IsValid) Scheduler.Kill(collectHandle);
         collectHandle = default;
-        Release(heldCurrency, Time.Now, true, key => UpdateCurrency((CurrencyType)key));
-        Release(heldAct, Time.Now, true, key => UpdateAct((ActType)key));
+        Release(heldCurrency, Time.Now, true, releasedKeys, key => UpdateCurrency((CurrencyType)key));
+        Release(heldAct, Time.Now, true, releasedKeys, refreshActKey ??= key => UpdateAct((ActType)key));
         if (bag == null)
         {
             Log.Error("UIBag.Collect: no bag record; nothing is sold");

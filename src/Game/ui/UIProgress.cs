@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Routines;
+using Engine.Tables;
 using Engine.UI;
 using VKL;
 
@@ -19,6 +20,9 @@ public sealed class UIProgress : Component
     public Image? m_ImgProgress;
     public Label? m_TxtProgress;
     RoutineHandle handle;
+    // The last "count/max" text this bar wrote and what it says, so an unchanged count writes nothing.
+    string? countText;
+    (int count, int max) countShown;
 
     /// <summary>The icon's transform (where flying pieces land).</summary>
     public Transform? TranCrop => m_ImgIcon?.Transform;
@@ -31,7 +35,7 @@ public sealed class UIProgress : Component
     {
         var resources = ResourceManager.S;
         if (m_ImgIcon == null || resources == null || !Alive(resources)) return;
-        m_ImgIcon.Sprite = resources.LoadSprite("Crop", type.ToString(), true, true);
+        m_ImgIcon.Sprite = resources.LoadSprite("Crop", EnumText<ActType>.Name(type), true, true);
         m_ImgIcon.SetNativeSize();
     }
 
@@ -39,7 +43,12 @@ public sealed class UIProgress : Component
     public void Set(int count, int max)
     {
         if (m_ImgProgress == null) return;
-        if (m_TxtProgress != null) m_TxtProgress.Text = MathHelper.ScoreShow(count) + "/" + MathHelper.ScoreShow(max);
+        if (m_TxtProgress != null && (countText == null || countShown != (count, max) || !ReferenceEquals(m_TxtProgress.Text, countText)))
+        {
+            countText = MathHelper.ScoreShow(count) + "/" + MathHelper.ScoreShow(max);
+            countShown = (count, max);
+            m_TxtProgress.Text = countText;
+        }
         m_ImgProgress.FillAmount = Fraction(count, max);
     }
 

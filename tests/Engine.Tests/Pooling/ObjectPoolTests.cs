@@ -35,4 +35,19 @@ public class ObjectPoolTests
         var all = new GameObject("probe").Scene.Roots.Count(r => r.Name == "[Pool]");
         Assert.Equal(1, containers + all);
     }
+
+    [Fact]
+    public void Copies_destroyed_by_others_leave_the_pool_at_its_next_sweep()
+    {
+        SceneManager.Register("S", 0, _ => { });
+        SceneManager.Load("S");
+        var template = Template();
+        var shots = Enumerable.Range(0, 4).Select(_ => ObjectPool.Spawn(template)).ToArray();
+        GameObject.Destroy(shots[0]);
+        GameObject.Destroy(shots[2]);
+        Assert.Equal(4, ObjectPool.InUseCount);
+        App.StepFrames(121);                   // the sweep runs every 120 frames
+        Assert.Equal(2, ObjectPool.InUseCount);
+        Assert.True(ObjectPool.IsSpawned(shots[1]) && ObjectPool.IsSpawned(shots[3]));
+    }
 }

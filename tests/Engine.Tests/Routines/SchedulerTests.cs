@@ -41,6 +41,57 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_finished_routines_handle_never_reaches_a_later_routine()
+    {
+        var log = new List<string>();
+        var first = Scheduler.Run(Record(new List<int>(), 0f));
+        App.StepFrames(3);                     // finished and gone from the frame
+        var later = Enumerable.Range(0, 3).Select(_ => Scheduler.Run(Record(new List<int>(), 1f))).ToArray();
+        Assert.False(first.IsRunning);
+        Scheduler.Kill(first);
+        Scheduler.Hold(first);
+        Assert.All(later, h => Assert.True(h.IsRunning && !Scheduler.IsHeld(h)));
+        Assert.Equal(3, later.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false)] // ended in its first step, inside Run
+    [InlineData(true)]  // ended in a later step, inside the frame
+    public void A_routine_ended_while_its_body_runs_a_frame_still_finishes_cleanly(bool inFrame)
+    {
+        var log = new List<string>();
+        var holder = new GameObject("holder");
+        RoutineHandle self = default, other = default;
+        IEnumerator<float> Body()
+        {
+            try
+            {
+                if (inFrame) yield return 0f;
+                GameObject.Destroy(holder);        // the routine ends with its object...
+                App.Step(1f / 60f);                // ...in a frame stepped from inside its body
+                other = Scheduler.Run(Other());
+                yield return 0f;
+                log.Add("ended routine went on");
+            }
+            finally { log.Add("body done"); }
+        }
+        IEnumerator<float> Other()
+        {
+            log.Add("other 1");
+            yield return 0f;
+            log.Add("other 2");
+        }
+        Scheduler.Run(Record(new List<int>(), 0f)); // finishes in the first frame, leaving a spare behind
+        App.Step(1f / 60f);
+        self = Scheduler.Run(Body(), tiedTo: holder);
+        if (inFrame) App.Step(1f / 60f);
+        App.StepFrames(3);
+        Assert.Equal(new[] { "other 1", "body done", "other 2" }, log);
+        Assert.False(self.IsRunning);
+        Assert.False(other.IsRunning);
+    }
+
+    [Fact]
     public void Held_routine_keeps_its_remaining_wait()
     {
         var frames = new List<int>();

@@ -59,6 +59,14 @@ public class TransformTests
         Assert.Same(d, root.GetComponentInChildren<Marker>(includeInactive: true));
         Assert.NotNull(deep.GetComponentInParent<Marker>());
         Assert.Null(root.GetComponent<IDisposable>());
+
+        // All of them, into a list of the caller's (what it held before is dropped).
+        var into = new List<Marker> { second.GetComponent<Marker>()! };
+        root.GetComponentsInChildren(includeInactive: false, into);
+        Assert.Equal(new[] { second.GetComponent<Marker>() }, into);
+        root.GetComponentsInChildren(includeInactive: true, into);
+        Assert.Equal(new[] { d, second.GetComponent<Marker>() }, into);
+        Assert.Equal(into, root.GetComponentsInChildren<Marker>(includeInactive: true));
     }
 
     sealed class Marker : Component { }

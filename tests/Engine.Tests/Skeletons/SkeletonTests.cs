@@ -79,6 +79,49 @@ public class SkeletonTests
     }
 
     [Fact]
+    public void An_entry_that_ended_is_made_again_only_after_the_update_and_without_its_old_listeners()
+    {
+        var (state, log) = Recorded(Popup());
+        var first = state.SetAnimation(0, "start", false);
+        first.TimeScale = 2f;
+        TrackEntry? second = null, third = null;
+        var handled = 0;
+        first.Complete += _ =>
+        {
+            handled++;
+            second = state.SetAnimation(0, "idle", true);  // ends first
+            third = state.SetAnimation(0, "end", false);   // ends second: neither may come back yet
+        };
+        state.Update(0.3f);
+        Assert.Equal(1, handled);
+        Assert.Equal(3, new HashSet<TrackEntry?> { first, second, third }.Count);
+        Assert.Same(third, state.GetCurrent(0));
+        Assert.Equal(new[] { "start:show@0.6", "start:complete" }, log); // nothing more of the ended ones
+
+        // Later animations get the ended entries back as new: times, settings and listeners start afresh.
+        var stale = 0;
+        foreach (var old in new[] { first, second! })
+        {
+            old.Start += _ => stale++;
+            old.Complete += _ => stale++;
+            old.End += _ => stale++;
+        }
+        var made = new List<TrackEntry>();
+        for (var i = 0; i < 3; i++)
+        {
+            log.Clear();
+            var entry = state.SetAnimation(0, "start", false);
+            made.Add(entry);
+            Assert.Equal(("start", 0f, 1f, false), (entry.AnimationName, entry.TrackTime, entry.TimeScale, entry.Loop));
+            state.Update(0.6f);
+            Assert.Equal(new[] { "start:show@0.6", "start:complete" }, log);
+        }
+        Assert.Contains(first, made);
+        Assert.Contains(second, made);
+        Assert.Equal((1, 0), (handled, stale));
+    }
+
+    [Fact]
     public void Queued_animation_starts_after_the_current_one_ends()
     {
         var (state, log) = Recorded(Popup());

@@ -296,4 +296,14 @@ public class TableRuntimeTests : IDisposable
         Assert.Equal(expected, value);
         Assert.Equal(expected, EnumText<Sample>.ParseOrDefault(text));
     }
+
+    [Theory]
+    [InlineData(Sample.First, "First")]
+    [InlineData(Sample.Third, "Third")]
+    [InlineData((Sample)7, "7")]          // no name: the number, as ToString gives it
+    public void Enumeration_names_read_as_ToString_gives_them(Sample value, string name)
+    {
+        Assert.Equal(name, EnumText<Sample>.Name(value));
+        Assert.Same(EnumText<Sample>.Name(Sample.Second), EnumText<Sample>.Name(Sample.Second));
+    }
 }

@@ -164,6 +164,58 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_recyclable_tween_is_made_again_only_after_its_frame_and_as_new()
+    {
+        var icon = new GameObject("icon");
+        var other = new GameObject("other");
+        var calls = new List<string>();
+        TransformTween? second = null;
+        var first = icon.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f).SetEase(Ease.OutQuad).SetRecyclable()
+            .OnComplete(() =>
+            {
+                calls.Add("first");
+                // Made while the first one is still finishing: it cannot be the first one.
+                second = icon.Transform.TweenMove(new Vector3(2, 0, 0), 0.1f).SetRecyclable().OnComplete(() => calls.Add("second"));
+            });
+        var plain = other.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f);
+        App.Step(Dt);
+        Assert.NotSame(first, second);
+        App.Step(Dt);                                         // the second ends; both ended ones are spare now
+        Assert.Equal(new[] { "first", "second" }, calls);
+
+        var made = new[]
+        {
+            other.Transform.TweenScale(3f, 0.2f),
+            other.Transform.TweenLocalJump(new Vector3(0, 5, 0), 1f, 1, 0.2f),
+            other.Transform.TweenMove(Vector3.Zero, 0.2f),
+        };
+        Assert.Contains(first, made);
+        Assert.Contains(second, made);
+        Assert.DoesNotContain(plain, made);                   // never handed out again
+        foreach (var t in made)
+        {
+            Assert.Equal((Ease.Linear, 0.2f, 0f, true), (t.EaseType, t.Duration, t.Elapsed, t.IsActive));
+            Assert.Same(other.Transform, t.Target);
+            Assert.Same(other, t.Link);
+        }
+        other.Transform.KillTweens();
+        App.StepFrames(3, Dt);
+        Assert.Equal(new[] { "first", "second" }, calls);     // the old callbacks went with the old tweens
+        AssertNear(new Vector3(2, 0, 0), icon.Transform.Position);
+    }
+
+    [Fact]
+    public void A_recyclable_tween_in_a_sequence_is_never_made_again()
+    {
+        var obj = new GameObject("s");
+        var child = obj.Transform.TweenMove(new Vector3(1, 0, 0), 0.1f).SetRecyclable();
+        Tween.Sequence().Append(child);
+        App.StepFrames(3, Dt);
+        Assert.True(child.IsComplete);
+        Assert.NotSame(child, obj.Transform.TweenMove(Vector3.Zero, 0.1f));
+    }
+
+    [Fact]
     public void Killing_a_transforms_tweens_reaches_into_sequences()
     {
         var obj = new GameObject("k");

@@ -150,4 +150,64 @@ public class LayoutTests
         Assert.Equal(label.PreferredSize, box.Size);
         Assert.Equal(5 * 20 * 0.55f, box.Size.X, 3);
     }
+
+    [Fact]
+    public void A_labels_preferred_size_follows_its_text_font_size_and_the_measure()
+    {
+        var box = Panel(10, 10);
+        var label = box.GameObject.AddComponent<Label>();
+        label.FontSize = 20;
+        label.Text = "Hello";
+        var fitter = box.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        LayoutPass.Run();
+        Assert.Equal(new Vector2(5 * 20 * 0.55f, 20 * 1.2f), box.Size);
+
+        label.Text = "Hi";
+        LayoutPass.Run();
+        Assert.Equal(2 * 20 * 0.55f, box.Size.X, 3);
+        label.FontSize = 30;
+        LayoutPass.Run();
+        Assert.Equal(new Vector2(2 * 30 * 0.55f, 30 * 1.2f), box.Size);
+        TextLayout.Measure = (text, size, bold) => text.Length * size;
+        try
+        {
+            LayoutPass.Run();
+            Assert.Equal(2 * 30f, box.Size.X, 3);
+        }
+        finally { TextLayout.Measure = TextLayout.DefaultMeasure; }
+    }
+
+    /// <summary>A layout that counts its arranges and, the first time, runs the whole pass again from inside its own.</summary>
+    sealed class ReentrantLayout : LayoutGroup
+    {
+        public bool RunAgain;
+        public int Arranges;
+        public override Vector2 PreferredSize => RectTransform.Size;
+        public override void Arrange()
+        {
+            Arranges++;
+            if (!RunAgain) return;
+            RunAgain = false;
+            LayoutPass.Run();
+        }
+    }
+
+    [Fact]
+    public void A_pass_run_again_from_inside_a_layout_leaves_the_outer_pass_whole()
+    {
+        var first = Panel(100, 100).GameObject.AddComponent<ReentrantLayout>();
+        var later = Panel(100, 100).GameObject.AddComponent<ReentrantLayout>();
+        var deeper = Child(first.Transform, "deeper", 50, 50).GameObject.AddComponent<ReentrantLayout>();
+        first.RunAgain = true;
+
+        LayoutPass.Run();
+        // The inner pass arranged everything once; the outer one went on after it, over its own order.
+        Assert.Equal(2, first.Arranges);
+        Assert.Equal(2, later.Arranges);
+        Assert.Equal(2, deeper.Arranges);
+
+        LayoutPass.Run();
+        Assert.Equal(new[] { 3, 3, 3 }, new[] { first.Arranges, later.Arranges, deeper.Arranges });
+    }
 }

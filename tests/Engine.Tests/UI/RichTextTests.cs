@@ -15,6 +15,15 @@ public class RichTextTests
         Assert.Equal(new[] { new TextRun("You will get ", Base, false, false), new TextRun("1.2M", Green, false, false), new TextRun(" coins", Base, false, false) }, runs);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Text_without_tags_is_one_run_in_the_base_style(bool bold)
+    {
+        Assert.Equal(new[] { new TextRun("Seeds, here I come.", Base, bold, false) }, RichText.Parse("Seeds, here I come.", Base, bold, 26));
+        Assert.Equal(RichText.Parse("a > b", Base, bold), RichText.Parse("a > b<b></b>", Base, bold)); // the same runs whichever way it is read
+    }
+
     [Fact]
     public void Tags_nest_and_combine()
     {

@@ -35,6 +35,24 @@ public class GroundPanelTests
     }
 
     [Fact]
+    public void The_count_label_is_written_again_only_when_it_would_read_otherwise()
+    {
+        var bar = PanelBuild.Progress(canvas.Transform);
+        var label = bar.m_TxtProgress!;
+        bar.Set(12, 40);
+        var written = label.Text;
+        bar.Set(12, 40);
+        Assert.Same(written, label.Text);                 // the same count keeps its text as it is
+        bar.Set(13, 40);
+        Assert.Equal("13/40", label.Text);
+        label.Text = "something else";                    // written over by someone else
+        bar.Set(13, 40);
+        Assert.Equal("13/40", label.Text);
+        bar.Set(13, 50);
+        Assert.Equal("13/50", label.Text);
+    }
+
+    [Fact]
     public void A_bar_without_its_fill_image_ignores_the_count_forms()
     {
         var bar = PanelBuild.Progress(canvas.Transform, withBar: false);

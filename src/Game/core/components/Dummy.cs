@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Tables;
 using Engine.Tweens;
 
 /// <summary>
@@ -12,8 +13,14 @@ public class Dummy : Component
     public SpriteRenderer? visual;
     public GameObject? ef;
 
-    public void Set(ActType type) => SetIcon(type.ToString());
-    public void Set(CurrencyType type) => SetIcon(type.ToString());
+    // The callbacks of this icon's flights, made once per icon (icons are pooled), so a flight makes
+    // no closure: what a callback needs waits in the fields below it.
+    Action? returnToPool, landLoot, fireNext;
+    Action? lootAction;
+    Action<Dummy>? next;
+
+    public void Set(ActType type) => SetIcon(EnumText<ActType>.Name(type));
+    public void Set(CurrencyType type) => SetIcon(EnumText<CurrencyType>.Name(type));
     public void Set(string content) => SetIcon(content);
 
     /// <summary>Shows or hides the effect child, when there is one.</summary>
@@ -33,7 +40,41 @@ public class Dummy : Component
     {
         Transform.KillTweens();
         Transform.Position = start.Position;
-        Transform.TweenLocalJump(end.Position, 2f, 1, 0.5f).SetEase(Ease.OutQuad).OnComplete(() => Finish(action, resetScale: false));
+        lootAction = action;
+        Transform.TweenLocalJump(end.Position, 2f, 1, 0.5f).SetEase(Ease.OutQuad).SetRecyclable().OnComplete(landLoot ??= LandLoot);
+    }
+
+    void LandLoot()
+    {
+        var action = lootAction;
+        lootAction = null;
+        Finish(action, resetScale: false);
+    }
+
+    /// <summary>Sends the icon back to the pool now, its tweens stopped.</summary>
+    public void ReturnToPool()
+    {
+        if (!Alive(this)) return;
+        Transform.KillTweens();
+        if (PoolManager.S is { } pool && Alive(pool)) pool.Despawn(GameObject, 0);
+        else Engine.Pooling.ObjectPool.Despawn(GameObject);
+    }
+
+    /// <summary><see cref="ReturnToPool"/> as the end of a flight.</summary>
+    public Action ReturnToPoolCallback => returnToPool ??= ReturnToPool;
+
+    /// <summary>The end of a flight that hands this icon to <paramref name="then"/> (one such hand-over waits at a time).</summary>
+    public Action Then(Action<Dummy> then)
+    {
+        next = then;
+        return fireNext ??= FireNext;
+    }
+
+    void FireNext()
+    {
+        var then = next;
+        next = null;
+        then?.Invoke(this);
     }
 
     /// <summary>

@@ -7,6 +7,10 @@ public class AbilityManager : Component
 {
     public static AbilityManager? S;
 
+    // The off notices go out every frame, so each is made once; listeners only read them.
+    static readonly AbilityEvent NoHungryOff = new(AbilityTypeEvent.NoHungry, false, null);
+    static readonly AbilityEvent SpeedHumanOff = new(AbilityTypeEvent.SpeedHuman, false, null);
+
     public float timeNoHungryHuman;
     public float timeSpeedHuman;
     public float speedHuman = 1f;
@@ -28,13 +32,13 @@ public class AbilityManager : Component
         var dt = Time.DeltaTime;
 
         if (timeNoHungryHuman > 0) timeNoHungryHuman -= dt;
-        else OnChange?.Invoke(new AbilityEvent(AbilityTypeEvent.NoHungry, false, null));
+        else OnChange?.Invoke(NoHungryOff);
 
         if (timeSpeedHuman > 0) timeSpeedHuman -= dt;
         else
         {
             speedHuman = 1f;
-            OnChange?.Invoke(new AbilityEvent(AbilityTypeEvent.SpeedHuman, false, null));
+            OnChange?.Invoke(SpeedHumanOff);
         }
     }
 

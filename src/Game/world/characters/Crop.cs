@@ -70,7 +70,17 @@ public class Crop : Component
 
     public void Sow() => SetStatus(CropStatus.Seed);
 
-    string Suffix => Data is { Visual: not CropVisual.None } d ? d.Visual.ToString() : "";
+    CropVisual Visual => Data?.Visual ?? CropVisual.None;
+
+    // Animation names by stem and visual ("Upgrade_23" and A: "Upgrade_23A"), made once each.
+    static readonly Dictionary<(string stem, CropVisual visual), string> names = new();
+
+    static string Named(string stem, CropVisual visual)
+    {
+        if (visual == CropVisual.None) return stem;
+        if (!names.TryGetValue((stem, visual), out var name)) names[(stem, visual)] = name = stem + visual;
+        return name;
+    }
 
     /// <summary>The crop's state machine; setting the current stage does nothing.</summary>
     public void SetStatus(CropStatus status)
@@ -90,23 +100,19 @@ public class Crop : Component
                 land?.HasSowed();
                 break;
             case CropStatus.Germing:
-                StartTimer(Entity?.TimeGerm ?? 0f, () => PlayOnce("Upgrade_01"));
+                StartTimer(Entity?.TimeGerm ?? 0f, germed ??= Germed);
                 break;
             case CropStatus.Germ:
                 Loop("Idle1");
                 break;
             case CropStatus.Growing:
-                StartTimer(Entity?.TimeGrow ?? 0f, () =>
-                {
-                    PlayOnce("Upgrade_12");
-                    SetStatus(CropStatus.Immature);
-                });
+                StartTimer(Entity?.TimeGrow ?? 0f, grown ??= Grown);
                 break;
             case CropStatus.Immature:
                 land?.HasImmatured();
                 break;
             case CropStatus.Maturing:
-                var name = "Upgrade_23" + Suffix;
+                var name = Named("Upgrade_23", data.Visual);
                 SetStatus(CropStatus.Mature);
                 PlayOnce(name);
                 break;
@@ -114,9 +120,20 @@ public class Crop : Component
                 land?.HasMatured();
                 break;
             case CropStatus.Gaining:
-                PlayOnce(data.Visual == CropVisual.None ? "ThuHoach" : "ThuHoach3" + Suffix);
+                PlayOnce(data.Visual == CropVisual.None ? "ThuHoach" : Named("ThuHoach3", data.Visual));
                 break;
         }
+    }
+
+    // The ends of the stage timers, made once per crop.
+    Action? germed, grown;
+
+    void Germed() => PlayOnce("Upgrade_01");
+
+    void Grown()
+    {
+        PlayOnce("Upgrade_12");
+        SetStatus(CropStatus.Immature);
     }
 
     void StartTimer(float seconds, Action then)
@@ -158,7 +175,7 @@ public class Crop : Component
             case "Upgrade_23":
             case "Upgrade_23A":
             case "Upgrade_23B":
-                Loop("Idle3" + Suffix);
+                Loop(Named("Idle3", Visual));
                 break;
             case "ThuHoach":
             case "ThuHoach3A":

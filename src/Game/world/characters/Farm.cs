@@ -51,22 +51,26 @@ public class Farm : Human
         return quantity;
     }
 
+    Action<Dummy>? intoArms;
+
     // A piece hops off the plot, then jumps into the worker's arms and goes back to the pool.
     void FlyCrop(ActType type, Vector3 from)
     {
         var icon = SpawnIcon(type, from);
         if (icon == null) return;
         var hop = from + new Vector3(Rng.Range(-0.5f, 0.5f), Rng.Range(-0.5f, 0.5f), 1f);
-        icon.Transform.TweenJump(hop, 0.25f, 1, IconFlight).SetEase(Ease.OutQuad).OnComplete(() =>
+        icon.Transform.TweenJump(hop, 0.25f, 1, IconFlight).SetEase(Ease.OutQuad).SetRecyclable().OnComplete(icon.Then(intoArms ??= IntoArms));
+    }
+
+    void IntoArms(Dummy icon)
+    {
+        if (!Alive(icon)) return;
+        if (!Alive(this) || !GameObject.ActiveInHierarchy)
         {
-            if (!Alive(icon)) return;
-            if (!Alive(this) || !GameObject.ActiveInHierarchy)
-            {
-                Despawn(icon);
-                return;
-            }
-            icon.Transform.SetParent(Transform, true);
-            icon.Transform.TweenLocalJump(Vector3.Zero, 2f, 1, IconFlight).SetEase(Ease.OutQuad).OnComplete(() => Despawn(icon));
-        });
+            Despawn(icon);
+            return;
+        }
+        icon.Transform.SetParent(Transform, true);
+        icon.Transform.TweenLocalJump(Vector3.Zero, 2f, 1, IconFlight).SetEase(Ease.OutQuad).SetRecyclable().OnComplete(icon.ReturnToPoolCallback);
     }
 }

@@ -503,10 +503,7 @@ public class Human : Component, IPlayerMeet
     /// <summary>Sends an icon back to the pool.</summary>
     protected static void Despawn(Dummy icon)
     {
-        if (!Alive(icon)) return;
-        icon.Transform.KillTweens();
-        if (PoolManager.S is { } pool && Alive(pool)) pool.Despawn(icon.GameObject, 0);
-        else Engine.Pooling.ObjectPool.Despawn(icon.GameObject);
+        if (Alive(icon)) icon.ReturnToPool();
     }
 
     // ---------------------------------------------------------------- canteen

@@ -118,8 +118,9 @@ public class Lands : Component
 
     bool Any(Func<Land, bool> test)
     {
-        foreach (var cell in Cells)
-            if (cell is Land land && test(land)) return true;
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] is Land land && test(land)) return true;
         return false;
     }
 
@@ -130,13 +131,18 @@ public class Lands : Component
     public Land? GetLandCanGaining(Transform? human)
     {
         var cans = Candidates(l => l.CanGaining());
+        var chosen = GetLand(human, cans);
         if (cans.Count > 0) ground?.HideProgress();
-        return GetLand(human, cans);
+        return chosen;
     }
+
+    // The candidate plots of the last query, refilled by each query (a query calls out to nothing while it reads them).
+    readonly List<int> candidates = new();
 
     List<int> Candidates(Func<Land, bool> test)
     {
-        var cans = new List<int>();
+        var cans = candidates;
+        cans.Clear();
         var cells = Cells;
         for (var i = 0; i < cells.Count; i++)
             if (cells[i] is Land land && test(land)) cans.Add(i);
@@ -194,9 +200,10 @@ public class Lands : Component
     {
         if (worker == null) return 0;
         var released = 0;
-        foreach (var cell in Cells)
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
         {
-            if (cell is not Land land || !land.IsClaimedBy(worker)) continue;
+            if (cells[i] is not Land land || !land.IsClaimedBy(worker)) continue;
             land.Deregister(worker);
             released++;
         }
@@ -207,8 +214,9 @@ public class Lands : Component
     public Land? ClaimOf(Component? worker)
     {
         if (worker == null) return null;
-        foreach (var cell in Cells)
-            if (cell is Land land && land.IsClaimedBy(worker)) return land;
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] is Land land && land.IsClaimedBy(worker)) return land;
         return null;
     }
 
@@ -222,8 +230,9 @@ public class Lands : Component
 
     void RollUp(Func<CropStatus, bool> every, Status status)
     {
-        foreach (var cell in Cells)
-            if (cell is Land land && !every(land.Data.Status)) return;
+        var cells = Cells;
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i] is Land land && !every(land.Data.Status)) return;
         SetStatus(status);
     }
 

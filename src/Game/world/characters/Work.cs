@@ -63,6 +63,6 @@ public class Work : Human
         var icon = SpawnIcon(groundFactory!.FactoryData.ActType, from);
         if (icon == null) return;
         icon.Transform.SetParent(parent, true);
-        icon.Transform.TweenLocalMove(local, IconMove).SetEase(Ease.OutQuad).OnComplete(() => Despawn(icon));
+        icon.Transform.TweenLocalMove(local, IconMove).SetEase(Ease.OutQuad).SetRecyclable().OnComplete(icon.ReturnToPoolCallback);
     }
 }

@@ -107,9 +107,15 @@ public class Cage : Component
     public Animal? GetAnimalCanFeeding(Transform? human) => GetAnimal(human, Candidates(a => a.CanFeeding()));
     public Animal? GetAnimalCanGaining(Transform? human) => GetAnimal(human, Candidates(a => a.CanGaining()));
 
+    // The candidate animals of the last query, refilled by each query (a query calls out to nothing while it reads them).
+    readonly List<int> candidates = new();
+    // The animals found under the pen by the last release of claims.
+    readonly List<Animal> underPen = new();
+
     List<int> Candidates(Func<Animal, bool> test)
     {
-        var cans = new List<int>();
+        var cans = candidates;
+        cans.Clear();
         for (var i = 0; i < animals.Count; i++)
             if (Alive(animals[i]) && test(animals[i])) cans.Add(i);
         return cans;
@@ -156,14 +162,22 @@ public class Cage : Component
     {
         if (worker == null) return 0;
         var released = 0;
-        // The pen's list, and any animal placed under the pen by other means.
-        foreach (var animal in animals.Concat(Transform.GameObject.GetComponentsInChildren<Animal>(true)).Distinct().ToList())
-        {
-            if (!Alive(animal) || !animal.IsClaimedBy(worker)) continue;
-            animal.Deregister(worker);
-            released++;
-        }
+        // The pen's list, and any animal placed under the pen by other means (an animal released once
+        // holds nothing any more, so one found twice counts once).
+        for (var i = 0; i < animals.Count; i++)
+            if (Release(animals[i], worker)) released++;
+        GameObject.GetComponentsInChildren(true, underPen);
+        for (var i = 0; i < underPen.Count; i++)
+            if (Release(underPen[i], worker)) released++;
+        underPen.Clear();
         return released;
+    }
+
+    static bool Release(Animal animal, Human worker)
+    {
+        if (!Alive(animal) || !animal.IsClaimedBy(worker)) return false;
+        animal.Deregister(worker);
+        return true;
     }
 
     /// <summary>The animal that <paramref name="worker"/> holds, or none.</summary>

@@ -74,7 +74,9 @@ public class Ground : Idenity
     {
         if (wcs.Count == 0) return null;
         if (wcs.Count == 1) return wcs[0];
-        return Nearest.Choose(wcs, human.Position, t => t.Position);
+        var pick = new Nearest.Pick<Transform>(human.Position);
+        foreach (var wc in wcs) pick.Offer(wc, wc.Position);
+        return pick.Best;
     }
 
     /// <summary>Binds the live lock record and loads the lock state.</summary>
@@ -112,22 +114,25 @@ public static class Nearest
     public const float Margin = 0.2f;
 
     /// <summary>
-    /// Scans the candidates in order: the first is taken, and a later one replaces the choice only when
-    /// it is nearer than the remembered distance by more than <see cref="Margin"/>. Null when there are none.
+    /// Takes candidates in the order a query scans them: the first is taken, and a later one replaces
+    /// the choice only when it is nearer than the remembered distance by more than <see cref="Margin"/>.
+    /// <see cref="Best"/> is null when there were none.
     /// </summary>
-    public static T? Choose<T>(IEnumerable<T> candidates, Vector3 from, Func<T, Vector3> position) where T : class
+    public struct Pick<T>(Vector3 from) where T : class
     {
-        T? best = null;
-        var bestDistance = 0f;
-        foreach (var c in candidates)
+        float bestDistance;
+
+        /// <summary>The choice so far; null while no candidate was offered.</summary>
+        public T? Best { get; private set; }
+
+        public void Offer(T candidate, Vector3 position)
         {
-            var d = Vector3.Distance(from, position(c));
-            if (best == null || bestDistance - d > Margin)
+            var d = Vector3.Distance(from, position);
+            if (Best == null || bestDistance - d > Margin)
             {
-                best = c;
+                Best = candidate;
                 bestDistance = d;
             }
         }
-        return best;
     }
 }

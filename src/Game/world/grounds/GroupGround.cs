@@ -52,30 +52,40 @@ public class GroupGround : Idenity
     /// <summary>The building of the nearest unlocked store of <paramref name="type"/> that is not full, or null.</summary>
     public Store? GetStore(Transform human, ActType type)
     {
-        var ground = Nearest.Choose(stores.Where(s => Takes(s, type) && s.GetStore() != null), human.Position,
-            s => s.GetStore()!.Transform.Position);
-        return ground?.GetStore();
+        var pick = new Nearest.Pick<Store>(human.Position);
+        foreach (var s in stores)
+            if (Takes(s, type) && s.GetStore() is { } store) pick.Offer(store, store.Transform.Position);
+        return pick.Best;
     }
 
     /// <summary>The unlocked stores of <paramref name="type"/> that are not full, in list order.</summary>
     public List<GroundStore> GetStores(ActType type) => stores.Where(s => Takes(s, type)).ToList();
 
     /// <summary>The nearest unlocked canteen that has a meal and a free last seat, or null.</summary>
-    public GroundCanteen? GetGroundCanteen(Transform human) =>
-        Nearest.Choose(canteens.Where(c => Open(c) && c.Count > 0 && c.HasEatPlace()), human.Position, c => c.Transform.Position);
+    public GroundCanteen? GetGroundCanteen(Transform human)
+    {
+        var pick = new Nearest.Pick<GroundCanteen>(human.Position);
+        foreach (var c in canteens)
+            if (Open(c) && c.Count > 0 && c.HasEatPlace()) pick.Offer(c, c.Transform.Position);
+        return pick.Best;
+    }
 
     /// <summary>The building of the nearest unlocked canteen that has a meal or, having none, a free last seat.</summary>
-    public Canteen? GetCanteen(Transform human) =>
-        Nearest.Choose(canteens.Where(c => Open(c) && (c.Count > 0 || c.HasEatPlace())), human.Position, c => c.Transform.Position)
-            ?.GetCanteen();
+    public Canteen? GetCanteen(Transform human)
+    {
+        var pick = new Nearest.Pick<GroundCanteen>(human.Position);
+        foreach (var c in canteens)
+            if (Open(c) && (c.Count > 0 || c.HasEatPlace())) pick.Offer(c, c.Transform.Position);
+        return pick.Best?.GetCanteen();
+    }
 
     /// <summary>The nearest toilet spot over every ground of the group, locked or not, or null.</summary>
     public Transform? GetWc(Transform human)
     {
-        var spots = new List<Transform>();
+        var pick = new Nearest.Pick<Transform>(human.Position);
         foreach (var ground in m_Grounds)
-            if (ground.GetWc(human) is { } spot) spots.Add(spot);
-        return Nearest.Choose(spots, human.Position, t => t.Position);
+            if (ground.GetWc(human) is { } spot) pick.Offer(spot, spot.Position);
+        return pick.Best;
     }
 
     /// <summary>Runs the lock rule of every ground still locked; unlocked grounds are not touched.</summary>
