@@ -39,6 +39,29 @@ public class BonusManager : Component
         return manager != null && Alive(manager) && manager.Active.TryGetValue(type, out value);
     }
 
+    /// <summary>
+    /// Hears the scene's bonuses from now on: both handlers added, and the value of <paramref name="type"/>
+    /// already in force applied at once. Returns the manager to stop hearing from (null without one).
+    /// </summary>
+    public static BonusManager? Listen(Action<BonusType, float> apply, Action<BonusType> remove, BonusType type)
+    {
+        var manager = S;
+        if (manager == null || !Alive(manager)) return null;
+        manager.OnApply += apply;
+        manager.OnRemove += remove;
+        if (TryGetActive(type, out var value)) apply(type, value);
+        return manager;
+    }
+
+    /// <summary>Stops hearing the bonuses of <paramref name="manager"/> (a no-op for null) and forgets it.</summary>
+    public static void Unlisten(ref BonusManager? manager, Action<BonusType, float> apply, Action<BonusType> remove)
+    {
+        if (manager == null) return;
+        manager.OnApply -= apply;
+        manager.OnRemove -= remove;
+        manager = null;
+    }
+
     public void Add(BonusData bonus)
     {
         ArgumentNullException.ThrowIfNull(bonus);

@@ -133,23 +133,13 @@ public class GroundFactory : Ground
     protected override void Start()
     {
         // The time-cut bonus is heard from the start to the destruction.
-        var manager = BonusManager.S;
-        if (manager == null || !Alive(manager)) return;
-        bonuses = manager;
-        manager.OnApply += OnApplyHandler;
-        manager.OnRemove += OnRemoveHandler;
-        if (BonusManager.TryGetActive(BonusType.DecreaseTimeFactory, out var value)) OnApplyHandler(BonusType.DecreaseTimeFactory, value);
+        bonuses = BonusManager.Listen(OnApplyHandler, OnRemoveHandler, BonusType.DecreaseTimeFactory);
     }
 
     protected override void OnDestroy()
     {
         KillLootFp();
-        if (bonuses != null)
-        {
-            bonuses.OnApply -= OnApplyHandler;
-            bonuses.OnRemove -= OnRemoveHandler;
-            bonuses = null;
-        }
+        BonusManager.Unlisten(ref bonuses, OnApplyHandler, OnRemoveHandler);
     }
 
     /// <summary>The set-up: the chain (records and recipe, levels, offline batches), the displays, then the machine, which resumes a batch left running.</summary>

@@ -69,23 +69,13 @@ public class GroundStore : Ground
     protected override void Start()
     {
         // The harvest bonus is heard from the start to the destruction.
-        var manager = BonusManager.S;
-        if (manager == null || !Alive(manager)) return;
-        bonuses = manager;
-        manager.OnApply += OnApplyHandler;
-        manager.OnRemove += OnRemoveHandler;
-        if (BonusManager.TryGetActive(BonusType.CountActHarvest, out var value)) OnApplyHandler(BonusType.CountActHarvest, value);
+        bonuses = BonusManager.Listen(OnApplyHandler, OnRemoveHandler, BonusType.CountActHarvest);
     }
 
     protected override void OnDestroy()
     {
         KillLoot();
-        if (bonuses != null)
-        {
-            bonuses.OnApply -= OnApplyHandler;
-            bonuses.OnRemove -= OnRemoveHandler;
-            bonuses = null;
-        }
+        BonusManager.Unlisten(ref bonuses, OnApplyHandler, OnRemoveHandler);
     }
 
     /// <summary>The set-up: the chain, the record, the level table, the sign and bar, the level component, then the building and the replay of the saved level.</summary>
