@@ -102,19 +102,34 @@ public sealed class Label : Graphic
     static bool Fits(List<TextLine> lines, Vector2 box) =>
         lines.Sum(l => l.Height) <= box.Y + 0.5f && lines.All(l => l.Width <= box.X + 0.5f);
 
-    (IReadOnlyList<TextRun>? runs, float size, float spacing, Func<string, float, bool, float>? measure) preferredKey;
+    // What decides a text's preferred size: the text, its font size and boldness, whether its tags are
+    // read, and the layout's line spacing and measure (the colour does not).
+    (string text, float size, bool bold, bool rich, float spacing, Func<string, float, bool, float> measure) preferredKey;
     Vector2 preferredSize;
+    bool preferredKnown;
+
+    // Preferred sizes of texts laid out before, shared by every label: a label showing a text already
+    // measured (a speech bubble's lines come back often) lays nothing out. Emptied when it grows large.
+    static readonly Dictionary<(string text, float size, bool bold, bool rich, float spacing, Func<string, float, bool, float> measure), Vector2> measured = new();
+    const int MeasuredLimit = 512;
 
     /// <summary>The size the text takes on one line per paragraph (kept until something changes).</summary>
     public Vector2 PreferredSize
     {
         get
         {
-            var key = (Runs, FontSize, TextLayout.LineSpacing, TextLayout.Measure);
-            if (preferredKey.runs != null && preferredKey.Equals(key)) return preferredSize;
-            var lines = TextLayout.Layout(key.Runs, FontSize, 0, false);
+            var key = (text, FontSize, Bold, RichText, TextLayout.LineSpacing, TextLayout.Measure);
+            if (preferredKnown && preferredKey.Equals(key)) return preferredSize;
+            if (!measured.TryGetValue(key, out var size))
+            {
+                var lines = TextLayout.Layout(Runs, FontSize, 0, false);
+                size = new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), lines.Sum(l => l.Height));
+                if (measured.Count >= MeasuredLimit) measured.Clear();
+                measured[key] = size;
+            }
             preferredKey = key;
-            return preferredSize = new Vector2(lines.Count == 0 ? 0 : lines.Max(l => l.Width), lines.Sum(l => l.Height));
+            preferredKnown = true;
+            return preferredSize = size;
         }
     }
 

@@ -23,16 +23,35 @@ public static class MathHelper
     /// </summary>
     public static string ScoreShow(float value)
     {
+        Span<char> text = stackalloc char[64];
+        return new string(text[..ScoreShow(text, value)]);
+    }
+
+    /// <summary>Two amounts as "a/b" (a count over its maximum), each as <see cref="ScoreShow(float)"/> writes it, made as one text.</summary>
+    public static string ScoreShow(float value, float over)
+    {
+        Span<char> text = stackalloc char[130];
+        var n = ScoreShow(text, value);
+        text[n++] = '/';
+        n += ScoreShow(text[n..], over);
+        return new string(text[..n]);
+    }
+
+    // Writes the text of ScoreShow into `into` (64 characters hold every float with any suffix) and answers its length.
+    static int ScoreShow(Span<char> into, float value)
+    {
         var index = 0;
         while (value >= 900f && index < Suffixes.Length - 1)
         {
             index++;
             value = MathF.Floor(value / 100f) / 10f;
         }
-        var text = value == MathF.Floor(value)
-            ? value.ToString(CultureInfo.CurrentCulture)
-            : value.ToString("0.0", CultureInfo.CurrentCulture);
-        return text + Suffixes[index];
+        var whole = value == MathF.Floor(value);
+        if (!value.TryFormat(into, out var n, whole ? default : "0.0", CultureInfo.CurrentCulture))
+            throw new InvalidOperationException("An amount's text does not fit its buffer.");
+        var suffix = Suffixes[index];
+        suffix.AsSpan().CopyTo(into[n..]);
+        return n + suffix.Length;
     }
 
     /// <summary>A span as days ("1Day") then hours:minutes:seconds without leading zeros.</summary>

@@ -45,7 +45,7 @@ public sealed class UIProgress : Component
         if (m_ImgProgress == null) return;
         if (m_TxtProgress != null && (countText == null || countShown != (count, max) || !ReferenceEquals(m_TxtProgress.Text, countText)))
         {
-            countText = MathHelper.ScoreShow(count) + "/" + MathHelper.ScoreShow(max);
+            countText = MathHelper.ScoreShow(count, max);
             countShown = (count, max);
             m_TxtProgress.Text = countText;
         }

@@ -178,6 +178,25 @@ public class LayoutTests
         finally { TextLayout.Measure = TextLayout.DefaultMeasure; }
     }
 
+    [Fact]
+    public void Labels_measure_texts_seen_before_alike_however_many_texts_came_between()
+    {
+        var a = Panel(10, 10).GameObject.AddComponent<Label>();
+        var b = Panel(10, 10).GameObject.AddComponent<Label>();
+        a.FontSize = b.FontSize = 20;
+        for (var i = 0; i < 700; i++)                                     // more texts than are kept
+        {
+            a.Text = new string('x', 1 + i % 40) + i;
+            Assert.Equal(a.Text.Length * 20 * 0.55f, a.PreferredSize.X, 3);
+        }
+        b.Text = "Time to sow!";
+        a.Text = "Time to sow!";
+        Assert.Equal(b.PreferredSize, a.PreferredSize);
+        a.Bold = true;                                                    // boldness is part of what is kept
+        Assert.Equal(12 * 20 * 0.6f, a.PreferredSize.X, 3);
+        Assert.Equal(12 * 20 * 0.55f, b.PreferredSize.X, 3);
+    }
+
     /// <summary>A layout that counts its arranges and, the first time, runs the whole pass again from inside its own.</summary>
     sealed class ReentrantLayout : LayoutGroup
     {

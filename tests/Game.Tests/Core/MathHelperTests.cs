@@ -30,6 +30,17 @@ public class MathHelperTests
     }
 
     [Theory]
+    [InlineData(12f, 40f)]
+    [InlineData(950f, 1000f)]
+    [InlineData(-1500f, float.MaxValue)]
+    [InlineData(float.NaN, float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity, -float.MaxValue)]
+    public void A_count_over_a_maximum_reads_as_the_two_amounts_with_a_slash(float value, float over)
+    {
+        Assert.Equal(MathHelper.ScoreShow(value) + "/" + MathHelper.ScoreShow(over), MathHelper.ScoreShow(value, over));
+    }
+
+    [Theory]
     [InlineData(1, 2, 3, 4, "1Day2:3:4")]
     [InlineData(0, 0, 1, 5, "0:1:5")]
     [InlineData(1, 0, 0, 0, "1Day0:0:0")]

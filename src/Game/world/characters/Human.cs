@@ -434,9 +434,20 @@ public class Human : Component, IPlayerMeet
     /// <summary>"Chat/" + kind + "_" + a variant; for a gathering, the product's name in place of the variant.</summary>
     public string ChatTerm(ChatType type, ChatEntity row)
     {
-        if (type == ChatType.GainAnimal) return "Chat/" + nameof(ChatType.GainAnimal) + "_" + Product;
-        var n = Rng.Range(0, Math.Max(row.Size, 1));
-        return "Chat/" + type + "_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (type == ChatType.GainAnimal) return Term(type, (int)Product);
+        return Term(type, Rng.Range(0, Math.Max(row.Size, 1)));
+    }
+
+    // The terms by kind and variant (the product, for a gathering), each made once.
+    static readonly Dictionary<(ChatType type, int variant), string> chatTerms = new();
+
+    static string Term(ChatType type, int variant)
+    {
+        if (chatTerms.TryGetValue((type, variant), out var term)) return term;
+        var tail = type == ChatType.GainAnimal
+            ? Engine.Tables.EnumText<ActType>.Name((ActType)variant)
+            : variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return chatTerms[(type, variant)] = "Chat/" + Engine.Tables.EnumText<ChatType>.Name(type) + "_" + tail;
     }
 
     /// <summary>The product of the owning ground (the raw product for a factory).</summary>
