@@ -43,7 +43,6 @@ public class SchedulerTests
     [Fact]
     public void A_finished_routines_handle_never_reaches_a_later_routine()
     {
-        var log = new List<string>();
         var first = Scheduler.Run(Record(new List<int>(), 0f));
         App.StepFrames(3);                     // finished and gone from the frame
         var later = Enumerable.Range(0, 3).Select(_ => Scheduler.Run(Record(new List<int>(), 1f))).ToArray();
