@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Desktop.Audio;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Net;
 using Engine.Scenes;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;
-using Engine.Audio;
-using Desktop.Audio;
 using Raylib_cs;
 
 namespace Desktop;

@@ -4,9 +4,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Raylib_cs;
 using ECamera = Engine.Rendering.Camera;
-using EMaterial = Engine.Rendering.Material;
 using EColor = Engine.Rendering.Color;
 using EImage = Engine.UI.Image;
+using EMaterial = Engine.Rendering.Material;
 using ERect = Engine.UI.Rect;
 using RColor = Raylib_cs.Color;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using EColor = Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Desktop.Rendering;
 
@@ -25,33 +25,33 @@ internal static class ShapeDraw
         {
             case SpriteShape.Circle:
             case SpriteShape.Ellipse:
-            {
-                var n = Math.Clamp((int)(MathF.Max(w, h) / 3), 24, 72);
-                for (var i = 0; i < n; i++)
                 {
-                    var a = i * MathF.Tau / n;
-                    var r = shape == SpriteShape.Circle ? MathF.Min(hw, hh) : 0;
-                    pts.Add(shape == SpriteShape.Circle ? new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r) : new Vector2(MathF.Cos(a) * hw, MathF.Sin(a) * hh));
-                }
-                return Vector2.Zero;
-            }
-            case SpriteShape.RoundedRect:
-            {
-                var r = Math.Clamp(corner, 0f, 0.5f) * MathF.Min(w, h);
-                if (r < 0.5f) goto default;
-                const int seg = 8;
-                var centers = new[] { new Vector2(hw - r, -hh + r), new Vector2(hw - r, hh - r), new Vector2(-hw + r, hh - r), new Vector2(-hw + r, -hh + r) };
-                for (var c = 0; c < 4; c++)
-                {
-                    var start = -MathF.PI / 2 + c * MathF.PI / 2;
-                    for (var i = 0; i <= seg; i++)
+                    var n = Math.Clamp((int)(MathF.Max(w, h) / 3), 24, 72);
+                    for (var i = 0; i < n; i++)
                     {
-                        var a = start + i * (MathF.PI / 2) / seg;
-                        pts.Add(centers[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                        var a = i * MathF.Tau / n;
+                        var r = shape == SpriteShape.Circle ? MathF.Min(hw, hh) : 0;
+                        pts.Add(shape == SpriteShape.Circle ? new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r) : new Vector2(MathF.Cos(a) * hw, MathF.Sin(a) * hh));
                     }
+                    return Vector2.Zero;
                 }
-                return Vector2.Zero;
-            }
+            case SpriteShape.RoundedRect:
+                {
+                    var r = Math.Clamp(corner, 0f, 0.5f) * MathF.Min(w, h);
+                    if (r < 0.5f) goto default;
+                    const int seg = 8;
+                    var centers = new[] { new Vector2(hw - r, -hh + r), new Vector2(hw - r, hh - r), new Vector2(-hw + r, hh - r), new Vector2(-hw + r, -hh + r) };
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var start = -MathF.PI / 2 + c * MathF.PI / 2;
+                        for (var i = 0; i <= seg; i++)
+                        {
+                            var a = start + i * (MathF.PI / 2) / seg;
+                            pts.Add(centers[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                        }
+                    }
+                    return Vector2.Zero;
+                }
             case SpriteShape.Triangle:
                 pts.Add(new Vector2(0, -hh));
                 pts.Add(new Vector2(hw, hh));
@@ -64,32 +64,32 @@ internal static class ShapeDraw
                 pts.Add(new Vector2(-hw, 0));
                 return Vector2.Zero;
             case SpriteShape.Star:
-            {
-                const int points = 5;
-                const float inner = 0.48f;
-                var cy = hh * 0.1f;
-                for (var i = 0; i < points * 2; i++)
                 {
-                    var a = -MathF.PI / 2 + i * MathF.PI / points;
-                    var r = i % 2 == 0 ? 1f : inner;
-                    pts.Add(new Vector2(MathF.Cos(a) * hw * r, cy + MathF.Sin(a) * hh * 1.05f * r));
+                    const int points = 5;
+                    const float inner = 0.48f;
+                    var cy = hh * 0.1f;
+                    for (var i = 0; i < points * 2; i++)
+                    {
+                        var a = -MathF.PI / 2 + i * MathF.PI / points;
+                        var r = i % 2 == 0 ? 1f : inner;
+                        pts.Add(new Vector2(MathF.Cos(a) * hw * r, cy + MathF.Sin(a) * hh * 1.05f * r));
+                    }
+                    return new Vector2(0, cy);
                 }
-                return new Vector2(0, cy);
-            }
             case SpriteShape.Heart:
-            {
-                const int n = 60;
-                for (var i = 0; i < n; i++)
                 {
-                    var t = i * MathF.Tau / n;
-                    var s = MathF.Sin(t);
-                    var x = 16 * s * s * s;
-                    var y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
-                    // The curve spans x -16..16 and y -17..12 (y up); fit it to the box, y down.
-                    pts.Add(new Vector2(x / 16f * hw, -(y + 2.5f) / 14.5f * hh));
+                    const int n = 60;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var t = i * MathF.Tau / n;
+                        var s = MathF.Sin(t);
+                        var x = 16 * s * s * s;
+                        var y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
+                        // The curve spans x -16..16 and y -17..12 (y up); fit it to the box, y down.
+                        pts.Add(new Vector2(x / 16f * hw, -(y + 2.5f) / 14.5f * hh));
+                    }
+                    return new Vector2(0, -(0 + 2.5f) / 14.5f * hh);
                 }
-                return new Vector2(0, -(0 + 2.5f) / 14.5f * hh);
-            }
             default:
                 pts.Add(new Vector2(-hw, -hh));
                 pts.Add(new Vector2(hw, -hh));

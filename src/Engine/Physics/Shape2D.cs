@@ -204,11 +204,11 @@ internal struct Shape2D
         Corners(b, cb);
         var best = float.MaxValue;
         for (var i = 0; i < 4; i++)
-        for (var j = 0; j < 4; j++)
-        {
-            best = MathF.Min(best, PointSegmentSq(ca[i], cb[j], cb[(j + 1) & 3]));
-            best = MathF.Min(best, PointSegmentSq(cb[i], ca[j], ca[(j + 1) & 3]));
-        }
+            for (var j = 0; j < 4; j++)
+            {
+                best = MathF.Min(best, PointSegmentSq(ca[i], cb[j], cb[(j + 1) & 3]));
+                best = MathF.Min(best, PointSegmentSq(cb[i], ca[j], ca[(j + 1) & 3]));
+            }
         return best;
     }
 

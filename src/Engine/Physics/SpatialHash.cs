@@ -49,17 +49,17 @@ internal sealed class SpatialHash
                 continue;
             }
             for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-            {
-                var key = Key(x, y);
-                if (!cells.TryGetValue(key, out var list))
+                for (var y = y0; y <= y1; y++)
                 {
-                    list = new List<int>(4);
-                    cells[key] = list;
+                    var key = Key(x, y);
+                    if (!cells.TryGetValue(key, out var list))
+                    {
+                        list = new List<int>(4);
+                        cells[key] = list;
+                    }
+                    if (list.Count == 0) used.Add(list);
+                    list.Add(i);
                 }
-                if (list.Count == 0) used.Add(list);
-                list.Add(i);
-            }
         }
     }
 

@@ -21,9 +21,21 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 
     static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = White, ["black"] = Black, ["clear"] = Clear, ["transparent"] = Clear, ["gray"] = Gray, ["grey"] = Gray,
-        ["red"] = Red, ["green"] = Green, ["blue"] = Blue, ["yellow"] = Yellow, ["orange"] = Orange,
-        ["brown"] = Brown, ["pink"] = Pink, ["purple"] = Purple, ["cyan"] = Cyan,
+        ["white"] = White,
+        ["black"] = Black,
+        ["clear"] = Clear,
+        ["transparent"] = Clear,
+        ["gray"] = Gray,
+        ["grey"] = Gray,
+        ["red"] = Red,
+        ["green"] = Green,
+        ["blue"] = Blue,
+        ["yellow"] = Yellow,
+        ["orange"] = Orange,
+        ["brown"] = Brown,
+        ["pink"] = Pink,
+        ["purple"] = Purple,
+        ["cyan"] = Cyan,
     };
 
     /// <summary>A colour from channels in 0..1 (clamped).</summary>

@@ -166,7 +166,10 @@ public sealed class SpriteAtlas
                 Shape = ShapeOf(Str(pe, "shape")),
                 Fill = Col(pe, "fill") ?? Color.White,
                 Outline = Col(pe, "outline") ?? Color.Clear,
-                X = rect[0], Y = rect[1], Width = rect[2], Height = rect[3],
+                X = rect[0],
+                Y = rect[1],
+                Width = rect[2],
+                Height = rect[3],
                 Rotation = Num(pe, "rotation") ?? 0f,
                 Glyph = Str(pe, "glyph"),
             });

@@ -42,13 +42,13 @@ public static class Easing
             case Ease.InBack: return t * t * ((Back + 1f) * t - Back);
             case Ease.OutBack: { var u = t - 1f; return 1f + u * u * ((Back + 1f) * u + Back); }
             case Ease.InOutBack:
-            {
-                const float s = Back * 1.525f;
-                var x = t * 2f;
-                if (x < 1f) return 0.5f * (x * x * ((s + 1f) * x - s));
-                x -= 2f;
-                return 0.5f * (x * x * ((s + 1f) * x + s) + 2f);
-            }
+                {
+                    const float s = Back * 1.525f;
+                    var x = t * 2f;
+                    if (x < 1f) return 0.5f * (x * x * ((s + 1f) * x - s));
+                    x -= 2f;
+                    return 0.5f * (x * x * ((s + 1f) * x + s) + 2f);
+                }
             case Ease.OutBounce: return Bounce(t);
             default: return t;
         }

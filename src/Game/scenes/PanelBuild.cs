@@ -152,8 +152,13 @@ public static class PanelBuild
         var close = UiBuild.Box("Close", window.Transform, new Vector2(1, 1), new Vector2(-18, -18), new Vector2(72, 72), new Vector2(1, 1));
         UiBuild.Image(close, Color.White, new Sprite(name + "-close", 72, 72)
         {
-            Shape = SpriteShape.Circle, Fill = Color.Parse("#e53935"), Outline = Color.White, OutlineWidth = 4,
-            Glyph = "X", GlyphColor = Color.White, GlyphScale = 0.5f,
+            Shape = SpriteShape.Circle,
+            Fill = Color.Parse("#e53935"),
+            Outline = Color.White,
+            OutlineWidth = 4,
+            Glyph = "X",
+            GlyphColor = Color.White,
+            GlyphScale = 0.5f,
         }).RaycastTarget = true;
         var button = close.GameObject.AddComponent<Button>();
         var body = UiBuild.Box("Body", window.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(size.X - 48, size.Y - 132), new Vector2(0.5f, 0));

@@ -402,7 +402,7 @@ public sealed class UIBag : Component
                     DataManager.Save.Player.SetSkin(skin.Id);
                 }
                 break;
-            // Goods and crowns are paid by their own panels.
+                // Goods and crowns are paid by their own panels.
         }
     }
 

@@ -1,6 +1,6 @@
-using Engine.Scenes;
 using Engine.Core;
 using Engine.Localization;
+using Engine.Scenes;
 using Engine.Tests.Storage;
 using Engine.UI;
 using Loc = Engine.Localization.Localization;

@@ -68,8 +68,14 @@ public class SaveJsonTests
     {
         var original = new Everything
         {
-            F = 3.25f, Big = 123, Kind = Fruit.Plum, Text = "é ✓", When = DateTime.SpecifyKind(new DateTime(2001, 2, 3), DateTimeKind.Utc),
-            Where = new Vector3(0.1f, 0.2f, -1f), Empty = new() { [-5] = 6 }, Full = new(),
+            F = 3.25f,
+            Big = 123,
+            Kind = Fruit.Plum,
+            Text = "é ✓",
+            When = DateTime.SpecifyKind(new DateTime(2001, 2, 3), DateTimeKind.Utc),
+            Where = new Vector3(0.1f, 0.2f, -1f),
+            Empty = new() { [-5] = 6 },
+            Full = new(),
         };
         var copy = SaveJson.Populate(SaveJson.Serialize(original), new Everything { Full = new(), Empty = new() });
         Assert.Equal(SaveJson.Serialize(original), SaveJson.Serialize(copy));

@@ -1,8 +1,8 @@
 using Engine.Audio;
-using Game.Tests.Support;
 using Engine.Core;
 using Engine.Scenes;
 using Game.Tests.Core.Components;
+using Game.Tests.Support;
 
 namespace Game.Tests.Core;
 

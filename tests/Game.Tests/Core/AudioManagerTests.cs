@@ -1,9 +1,9 @@
 using Engine.Audio;
-using Game.Tests.Support;
 using Engine.Core;
 using Engine.Resources;
 using Engine.Scenes;
 using Game.Tests.Data.Save;
+using Game.Tests.Support;
 
 namespace Game.Tests.Core;
 

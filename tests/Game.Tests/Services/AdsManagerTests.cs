@@ -1,5 +1,5 @@
-using Engine.Core;
 using System.Globalization;
+using Engine.Core;
 using Engine.Services;
 using Engine.Services.Ads;
 using Engine.Services.Analytics;

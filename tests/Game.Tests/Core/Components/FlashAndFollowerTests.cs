@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Scenes;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Skeletons;
 using Engine.UI;
 

@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Scenes;
 using Engine.Physics;
+using Engine.Scenes;
 using Engine.Skeletons;
 
 namespace Game.Tests.Core.Components;

@@ -1,5 +1,5 @@
-using Engine.Core;
 using Engine.Behaviour;
+using Engine.Core;
 using Engine.Scenes;
 using static Game.Tests.World.Behaviour.TaskFixture;
 

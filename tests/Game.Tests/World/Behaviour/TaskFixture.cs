@@ -1,5 +1,5 @@
-using Engine.Core;
 using Engine.Behaviour;
+using Engine.Core;
 using Engine.Navigation;
 using Engine.Scenes;
 using Game.Tests.World.Workers;

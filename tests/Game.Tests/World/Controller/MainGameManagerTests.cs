@@ -1,5 +1,5 @@
-using Engine.Scenes;
 using Engine.Core;
+using Engine.Scenes;
 using Engine.Services.Ads;
 using Engine.Storage;
 using Game.Tests.Services;

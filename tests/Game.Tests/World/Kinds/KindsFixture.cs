@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Resources;
 using Engine.Rendering;
+using Engine.Resources;
 using Engine.Scenes;
 using Engine.Tables;
 using Game.Tests.Data;
