@@ -151,6 +151,7 @@ public static class Host
         Raylib.SetWindowMinSize(240, 360);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Input.ButtonEvents.Install();
 
         var view = new WindowView();
         var audio = RaylibAudioBackend.Create(headless: false);

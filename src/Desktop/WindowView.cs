@@ -32,11 +32,11 @@ sealed class WindowView : IDisposable
             return;
         }
         // The ad takes every input while it shows; nothing reaches the game.
-        Engine.Core.Input.BeginFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) overlay.Close();
-        else if (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && overlay.CanClose)
+        var (press, escape) = InputFeeder.TakeOverlayInput();
+        if (escape) overlay.Close();
+        else if (press is { } at && overlay.CanClose)
         {
-            var p = Renderer.WindowToVirtual(Raylib.GetMousePosition(), w, h);
+            var p = Renderer.WindowToVirtual(at, w, h);
             if (Raylib.CheckCollisionPointRec(p, CloseButton)) overlay.Close();
         }
     }
