@@ -95,11 +95,11 @@ public static class PanelBuild
         var registry = new GameObject("GameScene").AddComponent<GameScene>();
         registry.Toast = Toast();
         registry.Bag = HudBuild.Create(hud);
-        registry.Ads = Pending<UIAds>("Ads", popups);
+        registry.Ads = PromptBuild.Ads(popups);
         registry.Call = Pending<UICall>("Call", hud);
         registry.Profile = Pending<UIProfile>("Profile", hud);
         registry.LevelUp = Pending<UILevelUp>("LevelUp", popups);
-        registry.Order = Pending<UIOrder>("Order", popups);
+        registry.Order = PromptBuild.Order(popups);
         registry.Fix = Pending<UIFixMainGame>("Fix", hud);
         registry.Stamina = Pending<UIOrderStamina>("Stamina", popups);
         registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);

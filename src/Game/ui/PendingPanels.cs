@@ -2,12 +2,11 @@
 // component so the registry never holds a null; the scene gives each an empty, hidden object. Whoever
 // builds one of these panels replaces its line here with the panel's own file.
 
-/// <summary>Confirmation popup before a rewarded ad (not built yet).</summary>
-public sealed class UIAds : Component { }
-
 /// <summary>The phone with its offers and options (not built yet).</summary>
-public sealed class UICall : Component
+public sealed class UICall : Component, IStockOffer
 {
+    public void ShowOffer3(bool isShow) { }
+
     /// <summary>True while the phone is on screen.</summary>
     public bool IsShow => GameObject.ActiveInHierarchy;
 }
@@ -17,9 +16,6 @@ public sealed class UIProfile : Component { }
 
 /// <summary>Level-up reward popup (not built yet).</summary>
 public sealed class UILevelUp : Component { }
-
-/// <summary>Special-order popup of the mission board (not built yet).</summary>
-public sealed class UIOrder : Component { }
 
 /// <summary>Stamina and diamond bar of the fishing lobby (not built yet).</summary>
 public sealed class UIFixMainGame : Component { }
