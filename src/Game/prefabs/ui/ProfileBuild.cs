@@ -50,7 +50,7 @@ public static class ProfileBuild
         levelUp.m_Root = frame.Popup.GameObject;
 
         var burst = PanelSkeletons.Graphic(frame.Popup.Transform, "Burst", PanelSkeletons.Reward(), new Vector2(0, 40), 110f);
-        burst.Transform.SetSiblingIndex(1); // over the dimmed screen, under the window
+        burst.Transform.SetSiblingIndex(0); // over the dimmed screen, under the window
         levelUp.m_Graphic = burst;
 
         var body = frame.Body.Transform;
