@@ -117,6 +117,7 @@ public class MissionBoardTests : IDisposable
         Assert.Equal(coins + 3 * 172, fx.Coins);
         Assert.Equal(1, DataManager.Save.General.CountMission);
         Assert.False(board.IsPaying);
+        Assert.False(order.IsShow);                            // no second order was opened for the paid mission
     }
 
     [Theory]
