@@ -1,10 +1,12 @@
+using Engine.Behaviour;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Skeletons;
 
 /// <summary>
 /// The small world objects every builder makes: a named object with a sprite at a point, an empty point,
-/// a skeleton, a trigger area with its enter and exit events, and a ground ring with its area.
+/// a skeleton, a walker's agent and tree, a trigger area with its enter and exit events, and a ground ring with its area.
 /// </summary>
 public static class WorldKit
 {
@@ -42,6 +44,22 @@ public static class WorldKit
         if (sa.SkeletonDataAsset == null) Log.Error("Resource Null: " + path);
         sa.StartingAnimation = start;
         return obj;
+    }
+
+    /// <summary>
+    /// What a walking character opens with: a navigation agent and the owner of its behaviour tree
+    /// (<paramref name="treePath"/>), both off until the character's set-up switches them on.
+    /// </summary>
+    public static NavMeshAgent Walker(GameObject root, string treePath)
+    {
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Enabled = false;
+        agent.UpdateRotation = false;
+        agent.UpdateUpAxis = false;
+        var tree = root.AddComponent<BehaviourTreeOwner>();
+        tree.Enabled = false;
+        tree.TreePath = treePath;
+        return agent;
     }
 
     /// <summary>A round trigger with its relay, the enter and exit events ready for binding.</summary>

@@ -56,13 +56,7 @@ public static class AnimalsBuild
         trigger.Radius = radius;
         trigger.Offset = new Vector2(0f, radius * 0.8f);
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Enabled = false;
-        agent.UpdateRotation = false;
-        agent.UpdateUpAxis = false;
-        var tree = root.AddComponent<BehaviourTreeOwner>();
-        tree.Enabled = false;
-        tree.TreePath = AnimalTree;
+        WorldKit.Walker(root, AnimalTree);
 
         var graphic = WorldKit.Skeleton("Graphic", root.Transform, SkeletonFolder + type, Animal.AnimIdleSpecial, "Character", 10);
         graphic.Transform.LocalScale = new Vector3(scale, scale, 1f);

@@ -57,13 +57,7 @@ public static class PetsBuild
         var sorting = root.AddComponent<SortingGroup>();
         sorting.SortingLayerName = "Character";
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Enabled = false;
-        agent.UpdateRotation = false;
-        agent.UpdateUpAxis = false;
-        var tree = root.AddComponent<BehaviourTreeOwner>();
-        tree.Enabled = false;
-        tree.TreePath = Tree;
+        WorldKit.Walker(root, Tree);
 
         var body = new GameObject("Body", root.Transform) { Tag = Tags.Pet };
         var collider = body.AddComponent<CircleCollider2D>();

@@ -60,14 +60,7 @@ public static class WorkersBuild
             HumanType.Breed => root.AddComponent<Breed>(),
             _ => root.AddComponent<Work>(),
         };
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = 1f;
-        agent.UpdateRotation = false;
-        agent.UpdateUpAxis = false;
-        agent.Enabled = false;
-        var tree = root.AddComponent<BehaviourTreeOwner>();
-        tree.Enabled = false;
-        tree.TreePath = TreeOf(type);
+        WorldKit.Walker(root, TreeOf(type)).Speed = 1f;
         var sorting = root.AddComponent<SortingGroup>();
         sorting.SortingLayerName = "Character";
 
