@@ -1,4 +1,3 @@
-using Engine.Physics;
 using Engine.Rendering;
 
 /// <summary>
@@ -57,23 +56,16 @@ public static class MissionBuild
         Shape("PaperB", content, new Vector2(0.45f, 0.5f), new Vector2(0.9f, 0.75f), SpriteShape.Rect, Color.Parse("#e3f2fd"), 2);
         Shape("Pin", content, new Vector2(-0.6f, 1.05f), new Vector2(0.16f, 0.16f), SpriteShape.Circle, Color.Parse("#e53935"), 3);
 
-        var (circle, area) = GroundBuild.Circle("Circle", content, CircleAt, CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", content, CircleAt, CircleRadius);
         area.m_OnEnter!.AddListener(board.InteractCircleEnter2D);
         area.m_OnExit!.AddListener(board.InteractCircleExit2D);
         board.m_Circle = circle;
         // The ring's own mark: a clipboard, so the ring says it takes deliveries.
         Mark(circle.Transform);
 
-        var near = new GameObject("ShowArea", content);
-        near.Transform.LocalPosition = new Vector3(CircleAt, 0);
-        var wide = near.AddComponent<CircleCollider2D>();
-        wide.IsTrigger = true;
-        wide.Radius = ShowRadius;
-        var nearArea = near.AddComponent<InteractArea>();
-        nearArea.m_OnEnter = new SceneEvent<Collider2D>();
-        nearArea.m_OnExit = new SceneEvent<Collider2D>();
-        nearArea.m_OnEnter.AddListener(board.InteractShowMissionEnter2D);
-        nearArea.m_OnExit.AddListener(board.InteractShowMissionExit2D);
+        var nearArea = WorldKit.Area("ShowArea", content, CircleAt, ShowRadius);
+        nearArea.m_OnEnter!.AddListener(board.InteractShowMissionEnter2D);
+        nearArea.m_OnExit!.AddListener(board.InteractShowMissionExit2D);
 
         var canvas = GroundBuild.WorldCanvas("Mission", content, new Vector2(0, 1.55f), new Vector2(420, 420));
         board.m_Mission = PanelBuild.Mission(canvas.Transform);
@@ -108,19 +100,13 @@ public static class MissionBuild
 
     static void Shape(string name, Transform parent, Vector2 at, Vector2 size, SpriteShape shape, Color fill, int order, Color? outline = null)
     {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite("mission-" + name, size.X * 100, size.Y * 100)
+        WorldKit.Sprite(name, parent, at, new Sprite("mission-" + name, size.X * 100, size.Y * 100)
         {
             Shape = shape,
             Fill = fill,
             Outline = outline ?? Color.Clear,
             OutlineWidth = outline == null ? 0 : 6,
             CornerRadius = 0.08f,
-        };
-        renderer.SortingLayerName = "Object";
-        renderer.SortingOrder = order;
-        renderer.Size = size;
+        }, "Object", order, size);
     }
 }

@@ -12,7 +12,6 @@ using Engine.Routines;
 /// </summary>
 public class GroundMission : Ground, IMissionBoard
 {
-    public const string PlayerTag = "Player";
     public const string MaxSetting = "MaxMission";
     public const string SpecialSetting = "SpecialOffer";
     public const string Placement = "R_SpecialOrder";
@@ -102,7 +101,7 @@ public class GroundMission : Ground, IMissionBoard
         if (isLoot == -1 && handleLoot.IsRunning) StopRoutine(handleLoot);
     }
 
-    static bool IsPlayer(Collider2D collider) => collider != null && collider.GameObject.CompareTag(PlayerTag);
+    static bool IsPlayer(Collider2D collider) => collider != null && Tags.IsPlayer(collider);
 
     // ---------------------------------------------------------------- missions
 

@@ -31,7 +31,7 @@ public class MissionBoardTests : IDisposable
         var group = GroundBuild.Group("Valley");
         board = MissionBuild.Create(group, "Mission", Vector3.Zero, missions: new GroundMissionData { Missions = missions.ToList() });
         group.Set();
-        fx.Player.GameObject.Tag = GroundMission.PlayerTag;
+        fx.Player.GameObject.Tag = Tags.Player;
         farmer = fx.Player.GameObject.AddComponent<CircleCollider2D>();
         App.StepFrames(2);
         board.InteractShowMissionEnter2D(farmer);
