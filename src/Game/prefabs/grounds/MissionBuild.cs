@@ -14,6 +14,8 @@ public static class MissionBuild
     public static readonly Vector2 CircleAt = new(0f, -1.5f);
     public const float CircleRadius = 0.6f;
     public const float ShowRadius = 3.4f;
+    /// <summary>The lower edge of the board's panel, above the board's top.</summary>
+    public const float PanelBottom = 1.5f;
 
     /// <summary>
     /// The farm's missions by level: tomatoes first, carrots from the second level, finished goods and
@@ -67,7 +69,8 @@ public static class MissionBuild
         nearArea.m_OnEnter!.AddListener(board.InteractShowMissionEnter2D);
         nearArea.m_OnExit!.AddListener(board.InteractShowMissionExit2D);
 
-        var canvas = GroundBuild.WorldCanvas("Mission", content, new Vector2(0, 1.55f), new Vector2(420, 420));
+        // The panel grows upward from the canvas's lower edge: that edge sits above the board, clear of the farmer in the circle.
+        var canvas = GroundBuild.WorldCanvas("Mission", content, new Vector2(0, PanelBottom + 210 * GroundBuild.CanvasScale), new Vector2(420, 420));
         board.m_Mission = PanelBuild.Mission(canvas.Transform);
         board.m_EfComplete = GroundBuild.Burst("MissionBurst", Color.Parse("#ffd54f"));
         return board;

@@ -159,7 +159,9 @@ public static class PhoneBuild
 
     static Label Clock(Transform window)
     {
-        var label = PanelKit.TextBox(window, "Clock", new Vector2(0, 1), new Vector2(90, -120), new Vector2(150, 40), 26, PanelBuild.DarkWood, "12:00 PM");
+        // In the title bar's free left end, clear of the centred title and of the close button.
+        var label = PanelKit.TextBox(window, "Clock", new Vector2(0, 1), new Vector2(92, -54), new Vector2(130, 40), 24, Color.White, "12:00 PM");
+        label.OutlineColor = HudBuild.Outline;
         return label;
     }
 

@@ -247,7 +247,8 @@ public class GroundMission : Ground, IMissionBoard
         paying = false;
         var bag = GameScene.S?.Bag;
         for (var i = 0; i < mul; i++) Loot(bag, CurrencyType.Coin, mission.Coin);
-        Loot(bag, CurrencyType.Diamond, mission.Diamond);
+        // No diamonds fly for a mission that pays none.
+        if (mission.Diamond > 0) Loot(bag, CurrencyType.Diamond, mission.Diamond);
         missionSave.Clear();
         if (DataManager.HasSave) DataManager.Save.General.IncreaseCountMission(1);
         NextMission();

@@ -240,3 +240,61 @@ public class PhoneTests : IDisposable
         Assert.Equal(2, quiz.Shown);
     }
 }
+
+/// <summary>The unlock prompt and the upgrade prompts of the kinds.</summary>
+public class AdPromptTests : IDisposable
+{
+    readonly PhoneFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void The_unlock_prompt_plays_only_on_confirm_and_closes_by_its_button_or_Esc_without_playing()
+    {
+        var ads = fx.Registry.Ads;
+        var played = 0;
+        ads.Show(() => played++, null);
+        Assert.True(ads.IsShow);
+        Assert.Same(ads.GetComponent<UIPopup>(), UIPopup.Top);
+        ads.OnClose();
+        Assert.False(ads.IsShow);
+        Assert.Equal(0, played);
+
+        ads.Show(() => played++, null);
+        Input.SetKey(Key.Escape, true);
+        App.StepFrames(1);
+        Input.SetKey(Key.Escape, false);
+        Input.BeginFrame();
+        Assert.False(ads.IsShow);
+        Assert.Equal(0, played);
+
+        ads.Show(() => played++, null);
+        ads.OnOke();
+        ads.OnOke();
+        Assert.Equal(1, played);
+        Assert.False(ads.IsShow);
+    }
+
+    sealed class Recorder : IAdPrompt
+    {
+        public readonly List<(string Content, int Level, int Type)> Shown = new();
+        public void Show(Action? oke, Action? cancle) { }
+        public void Show(Action? oke, Action? cancle, string content, int level, int type) => Shown.Add((content, level, type));
+    }
+
+    [Fact]
+    public void An_upgrade_by_video_passes_its_kind_level_and_the_above_eleven_flag_and_the_registry_prompt_plays_at_once()
+    {
+        var recorder = new Recorder();
+        FarmLinks.AdPrompt = recorder;
+        var upgrade = new Engine.Scenes.GameObject("Up").AddComponent<UpgradeGround>();
+        FarmLinks.PromptUpgradeByAds(upgrade, "Store", 12, 12 > 11);
+        FarmLinks.PromptUpgradeByAds(upgrade, "Factory", 11, 11 > 11);
+        Assert.Equal(new[] { ("Store", 12, 1), ("Factory", 11, 0) }, recorder.Shown);
+
+        var played = 0;
+        fx.Registry.Ads.Show(() => played++, null, "Store", 3, 0);
+        Assert.Equal(1, played);
+        Assert.False(fx.Registry.Ads.IsShow);
+    }
+}
