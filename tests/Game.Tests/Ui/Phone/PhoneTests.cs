@@ -114,6 +114,23 @@ public class PhoneTests : IDisposable
         Assert.True(Call.IsRinging);
     }
 
+    [Fact]
+    public void An_accepted_stock_deal_sells_the_bag_at_80_percent_and_the_goods_leave_in_the_step_that_pays()
+    {
+        Restart(AdSimulationMode.Normal);
+        var cost = DataManager.Base.Act.GetCost(ActType.Tomato);
+        DataManager.Save.Bag.IncreaseAct(ActType.Tomato, 10);
+        Ring(Call, 3);
+        var before = fx.Coins;
+        Call.OnApplyBack();
+        App.StepSeconds(2f);
+        var paid = UIBag.SaleValue(10, cost, 0.8f);
+        Assert.Equal(before + paid, fx.Coins);
+        Assert.Equal(0, DataManager.Save.Bag.Act[ActType.Tomato]);
+        fx.Registry.Bag.Collect(0.8f);                   // a second sale finds nothing to sell
+        Assert.Equal(before + paid, fx.Coins);
+    }
+
     [Theory]
     [InlineData(AdSimulationMode.CloseEarly)]
     [InlineData(AdSimulationMode.Unavailable)]
