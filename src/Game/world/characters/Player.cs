@@ -15,8 +15,6 @@ using Engine.Tweens;
 /// </summary>
 public class Player : Component, IPlayerMotion
 {
-    public const string TagHuman = "Human";
-    public const string TagPet = "Pet";
     public const string AnimMove = "Move";
     public const string AnimIdle = "Idle";
     public const string AnimIdleSpecial = "Idle_Special";
@@ -52,7 +50,7 @@ public class Player : Component, IPlayerMotion
     public PlayerSave Save => save;
     public PlayerEntity? Entity => entity;
 
-    /// <summary>Levels reached and not yet shown by the level-up popup, oldest first.</summary>
+    /// <summary>Levels reached and not yet paid by the level-up popup, oldest first (the saved record's list).</summary>
     public List<int> levelUps = new();
     public IReadOnlyList<int> PendingLevelUps => levelUps;
 
@@ -75,6 +73,8 @@ public class Player : Component, IPlayerMotion
         m_Graphic?.Initialize(false);
         stackVisualAct ??= GetComponent<StackVisualAct>();
         if (DataManager.HasSave) save = DataManager.Save.Player;
+        // The queue of level-ups is saved: a level whose popup has not paid survives a quit.
+        levelUps = save.LevelUps;
         originData = data.Clone();
 
         if (save.Position.Z != -1f)
@@ -92,6 +92,13 @@ public class Player : Component, IPlayerMotion
 
     protected override void Start()
     {
+        // The badge and the level-up popup of the panel registry follow this farmer from its first frame.
+        var registry = GameScene.S;
+        if (registry != null && Alive(registry))
+        {
+            if (registry.Profile != null && Alive(registry.Profile)) registry.Profile.Set(this);
+            if (registry.LevelUp != null && Alive(registry.LevelUp)) registry.LevelUp.Bind(this);
+        }
         SnapToWalkable();
         // The worn skin's skeleton is always built here, the default skin's too.
         SetSkin(save.Skin, true);
@@ -397,7 +404,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>Main area, enter: a sleeping worker wakes up and says so.</summary>
     public void OnTriggerMainEnter2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagHuman)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Human)) return;
         var worker = collider.GetComponentInParent<IPlayerMeet>();
         if (worker == null || !worker.IsSleep()) return;
         worker.Sleep = false;
@@ -407,7 +414,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>Main area, exit: a pet left behind starts walking back.</summary>
     public void OnTriggerMainExit2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagPet)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Pet)) return;
         var pet = collider.GetComponentInParent<IPlayerPet>();
         if (pet != null) pet.Move = true;
     }
@@ -415,7 +422,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>See area, enter: an awake worker greets the farmer.</summary>
     public void OnHumanSeeEnter2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagHuman)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Human)) return;
         var worker = collider.GetComponentInParent<IPlayerMeet>();
         if (worker == null || worker.IsSleep()) return;
         worker.ShowChat(ChatType.SeeBoss);

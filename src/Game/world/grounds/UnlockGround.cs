@@ -7,7 +7,6 @@ using Engine.Routines;
 /// </summary>
 public class UnlockGround : Component, IPayInTarget
 {
-    public const string PlayerTag = "Player";
     public const string UnlockSound = "Unlock";
     public const string Placement = "R_UnlockGround";
 
@@ -140,7 +139,7 @@ public class UnlockGround : Component, IPayInTarget
     /// <summary>The player enters the unlock circle: below the required level the badge grows; otherwise the pay-in starts.</summary>
     public void InteractOpenEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || save == null || data == null || !save.IsLock) return;
+        if (!Tags.IsPlayer(collider) || save == null || data == null || !save.IsLock) return;
         if (Alive(interactOpen)) interactOpen!.Motion();
         if (FarmLinks.PlayerLevel < data.Level)
         {
@@ -158,7 +157,7 @@ public class UnlockGround : Component, IPayInTarget
     /// <summary>The player leaves the unlock circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractOpenExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (Alive(interactOpen)) interactOpen!.UnMotion();
         if (Alive(require)) require!.UnMotion();
         if (Alive(unlock)) unlock!.UnMotion();
@@ -203,7 +202,6 @@ public class UnlockGround : Component, IPayInTarget
         }, Placement);
     }
 
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(PlayerTag);
 
     static void Show(GameObject? obj, bool value)
     {

@@ -28,14 +28,14 @@ public class WorkerTreeTests : IDisposable
     GroupGround Farm(bool store = true, bool canteen = true, ActType product = ActType.Tomato, bool pen = false)
     {
         var group = GroundBuild.Group("Farm");
-        if (store) KindsBuild.Store(group, "Store", new Vector3(0, 5, 0), product, KindsFixture.Open);
+        if (store) StoreBuild.Create(group, "Store", new Vector3(0, 5, 0), product, KindsFixture.Open);
         if (pen)
         {
-            var p = KindsBuild.Pen(group, "Pen", new Vector3(0, -3, 0), product, KindsFixture.Open);
-            AnimalsBuild.Fit(p.m_Cage!, KindsBuild.PaddockHalf);
+            var p = PenBuild.Create(group, "Pen", new Vector3(0, -3, 0), product, KindsFixture.Open);
+            PenBuild.Fit(p.m_Cage!, PenBuild.PaddockHalf);
         }
-        else KindsBuild.Field(group, "Field", new Vector3(0, -3, 0), product, KindsFixture.Open);
-        if (canteen) KindsBuild.Canteen(group, "Canteen", new Vector3(7, 0, 0), KindsFixture.Open);
+        else FieldBuild.Create(group, "Field", new Vector3(0, -3, 0), product, KindsFixture.Open);
+        if (canteen) CanteenBuild.Create(group, "Canteen", new Vector3(7, 0, 0), KindsFixture.Open);
         return k.SetUp(group);
     }
 
@@ -103,7 +103,7 @@ public class WorkerTreeTests : IDisposable
     public void A_worker_with_nowhere_to_deliver_waits_between_tries_instead_of_asking_every_frame()
     {
         var offer = new CountingOffer();
-        WorkerLinks.Offer = offer;
+        FarmLinks.StockOffer = offer;
         // no bubble ever shows, so every failed choice of a store asks the phone's offer once
         DataManager.Base.Chat.Dictionary[ChatType.FullStore].Ratio = 0f;
         var group = Farm(store: false, canteen: false);
