@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.Console = false;
+        if (args.Length > 0 && args[0] is "soak" or "pacing") return Soak.SoakCommand.Run(args, Console.Out);
         var output = Console.Out;
         output.WriteLine("Engine frame benchmark (headless, Release recommended)");
         EngineFrames.Run(output);

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Soak;
+
+/// <summary>
+/// A player who plays the farm sensibly with the keys only: walks the main roads between the grounds,
+/// collects the stores, feeds the factories and collects their goods, delivers the mission, sells at
+/// the shop, then buys the cheapest ground or level that is open to buy. Whatever opens on the way is
+/// answered: the level-up popup claimed, the phone's incoming deals accepted and declined in turn, the
+/// special order taken with or without its video, any other popup closed with Esc. Every so often it
+/// opens the phone and closes it again.
+/// </summary>
+public sealed class ScriptedPlayer
+{
+    readonly SoakGame game;
+    readonly WholeLedger? ledger;
+    readonly Action? everyFrame;
+    int calls, orders;
+    public int Accepted, Declined, Unreached, Bought, Rounds, PanelsOpened;
+    public string LastDeed = "";
+
+    public ScriptedPlayer(SoakGame game, WholeLedger? ledger, Action? everyFrame = null)
+    {
+        this.game = game;
+        this.ledger = ledger;
+        this.everyFrame = everyFrame;
+    }
+
+    /// <summary>Plays until <paramref name="until"/> seconds of play.</summary>
+    public void PlayUntil(double until)
+    {
+        while (game.PlaySeconds < until) Round(until);
+    }
+
+    void Round(double until)
+    {
+        Rounds++;
+        foreach (var s in GameObject.FindObjectsOfType<GroundStore>())
+            if (Open(s) && s.Count > 0 && s.m_InterLoot is { } c && Alive(c)) Visit("collect " + s.Id, c.Transform, 1.2f, until);
+        foreach (var f in GameObject.FindObjectsOfType<GroundFactory>())
+        {
+            if (!Open(f)) continue;
+            var raw = game.Bag.Act.GetValueOrDefault(f.FactoryData.ActType);
+            if (raw > 0 && f.FactorySave.CountAct < f.FactoryData.MaxCountAct && f.m_InterLootAct is { } feed && Alive(feed))
+                Visit("feed " + f.Id, feed.Transform, 1.5f, until);
+            if (f.FactorySave.CountFp > 0 && f.m_InterLootFp is { } take && Alive(take)) Visit("collect " + f.Id, take.Transform, 1.2f, until);
+        }
+        foreach (var board in GameObject.FindObjectsOfType<GroundMission>())
+            if (Open(board) && board.Current is { } mission && board.m_Circle is { } circle && Alive(circle)
+                && mission.Acts.Any(a => game.Bag.Act.GetValueOrDefault(a.Type) > 0 && board.MissionSave.GetCount(a.Type) < a.MaxCount))
+                Visit("deliver", circle.Transform, 2.5f, until);
+        foreach (var shop in GameObject.FindObjectsOfType<GroundShop>())
+            if (Open(shop) && shop.m_Circle is { } circle && Alive(circle) && game.Bag.Act.Values.Any(n => n > 0))
+                Visit("sell at " + shop.Id, circle.Transform, 2.5f, until);
+        BuyCheapest(until);
+        if (Rounds % 5 == 0) OpenPanels();
+        Wait(1f);
+    }
+
+    static bool Open(Ground g) => Alive(g) && g.Save is { IsLock: false };
+    static bool Alive(Component c) => Component.Alive(c);
+
+    /// <summary>The cheapest lock or level open to buy now, paid in when the bag holds its price.</summary>
+    void BuyCheapest(double until)
+    {
+        var coins = game.Bag.Balance(CurrencyType.Coin);
+        (string Name, Transform At, int Price, Func<bool> Done)? best = null;
+        foreach (var g in GameObject.FindObjectsOfType<Ground>())
+        {
+            if (!Alive(g) || g.Save is not { IsLock: true } save || g.unlock?.interactOpen is not { } circle || !Alive(circle) || !circle.GameObject.ActiveInHierarchy) continue;
+            if (g.unlock.unlock == null || !Component.Alive(g.unlock.unlock) || !g.unlock.unlock.GameObject.ActiveSelf) continue;
+            if (save.Coin <= 0 || (ulong)save.Coin > coins) continue;
+            if (best == null || save.Coin < best.Value.Price) best = ("open " + g.Id, circle.Transform, save.Coin, () => !save.IsLock);
+        }
+        foreach (var u in GameObject.FindObjectsOfType<UpgradeGround>())
+        {
+            if (!Alive(u) || u.Save is not { } s || s.CoinUp <= 0 || (ulong)s.CoinUp > coins || u.m_Interact is not { } circle || !Alive(circle) || !circle.GameObject.ActiveInHierarchy) continue;
+            var level = s.Level;
+            if (best == null || s.CoinUp < best.Value.Price) best = ("level " + (level + 1) + " of " + s.Id, circle.Transform, s.CoinUp, () => s.Level > level);
+        }
+        if (best is not { } b) return;
+        if (Visit(b.Name, b.At, 0f, until, b.Done, 20f) && b.Done()) Bought++;
+        // off the circle, so the next visit walks in again
+        WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
+    }
+
+    /// <summary>Walks to a circle by the roads and stands in it for <paramref name="stand"/> seconds (or until <paramref name="done"/>).</summary>
+    bool Visit(string deed, Transform at, float stand, double until, Func<bool>? done = null, float most = 0f)
+    {
+        if (game.PlaySeconds >= until) return false;
+        LastDeed = deed;
+        var target = new Vector2(at.Position.X, at.Position.Y);
+        if (!Go(target))
+        {
+            Unreached++;
+            return false;
+        }
+        if (done == null) Wait(stand);
+        else
+        {
+            var waited = 0f;
+            while (!done() && waited < most) { Frame(); waited += game.Dt; }
+            Wait(0.5f);
+        }
+        return true;
+    }
+
+    static float NearestRoad(float x) => FarmLayout.RoadColumns.OrderBy(r => Math.Abs(r - x)).First();
+
+    bool Go(Vector2 target)
+    {
+        var road = NearestRoad(target.X);
+        if ((target - game.At).Length() > 3f)
+        {
+            var across = NearestRoad(game.At.X);
+            if (Math.Abs(game.At.X - across) > 0.3f) WalkTo(new Vector2(across, game.At.Y), 15f);
+            if (Math.Abs(across - road) > 0.3f)
+            {
+                // cross between two rows of grounds
+                var between = FarmLayout.RoadRows.OrderBy(y => Math.Abs(y - game.At.Y)).First();
+                WalkTo(new Vector2(across, between), 20f);
+                WalkTo(new Vector2(road, between), 20f);
+            }
+            WalkTo(new Vector2(road, target.Y), 40f);
+        }
+        return WalkTo(target, 15f);
+    }
+
+    /// <summary>Holds the arrow keys toward the target, trying the other axis round what blocks it.</summary>
+    bool WalkTo(Vector2 target, float seconds, float within = 0.2f)
+    {
+        var frames = (int)(seconds / game.Dt);
+        var stuck = 0f;
+        var last = game.At;
+        var detour = 0f;
+        var detourKey = Key.Up;
+        for (var i = 0; i < frames; i++)
+        {
+            var d = target - game.At;
+            if (d.Length() <= within) break;
+            if (detour > 0)
+            {
+                detour -= game.Dt;
+                SetKeys(detourKey == Key.Right, detourKey == Key.Left, detourKey == Key.Up, detourKey == Key.Down);
+            }
+            else SetKeys(d.X > within / 2, d.X < -within / 2, d.Y > within / 2, d.Y < -within / 2);
+            Frame();
+            if ((game.At - last).Length() < 0.01f) stuck += game.Dt; else stuck = 0;
+            last = game.At;
+            if (stuck > 0.5f)
+            {
+                // step aside: across the way we were going
+                detourKey = Math.Abs(d.X) > Math.Abs(d.Y) ? (i / 10 % 2 == 0 ? Key.Up : Key.Down) : (i / 10 % 2 == 0 ? Key.Right : Key.Left);
+                detour = 0.6f;
+                stuck = 0;
+            }
+        }
+        SetKeys(false, false, false, false);
+        Frame();
+        return (target - game.At).Length() <= within + 0.3f;
+    }
+
+    static void SetKeys(bool right, bool left, bool up, bool down)
+    {
+        Input.SetKey(Key.Right, right);
+        Input.SetKey(Key.Left, left);
+        Input.SetKey(Key.Up, up);
+        Input.SetKey(Key.Down, down);
+    }
+
+    public void Wait(float seconds)
+    {
+        var frames = (int)(seconds / game.Dt);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>One frame, with the popups answered before it.</summary>
+    public void Frame()
+    {
+        Tend();
+        game.Step();
+        ledger?.EndFrame();
+        everyFrame?.Invoke();
+    }
+
+    /// <summary>Answers what the game shows: the level-up, the phone, the special order; any other popup is closed with Esc.</summary>
+    void Tend()
+    {
+        var scene = GameScene.S;
+        // a video on screen takes the input; the player taps a video button once one is loaded
+        if (scene == null || AdShowing() || !Engine.Services.Ads.AdService.IsRewardedVideoAvailable()) return;
+        var popup = scene.LevelUp;
+        if (popup != null && Alive(popup) && popup.State == RewardPopup.Phase.Idle && popup.isClick && !popup.WaitingAd)
+        {
+            popup.Claim();
+            return;
+        }
+        var call = scene.Call;
+        if (call != null && Alive(call) && call.IsBackShown && !call.WaitingAd)
+        {
+            if (calls++ % 2 == 0 && call.offer is { } deal)
+            {
+                if (deal.id is 0 or 1) ledger?.ExpectedDeals.Add((deal.id == 0 ? CurrencyType.Coin : CurrencyType.Diamond, deal.incre));
+                call.OnApplyBack();
+                Accepted++;
+            }
+            else
+            {
+                call.OnCancle();
+                Declined++;
+            }
+            return;
+        }
+        var order = scene.Order;
+        if (order != null && Alive(order) && order.IsShow)
+        {
+            if (orders++ % 2 == 0) order.OnOke(); else order.OnCancle();
+            return;
+        }
+        if (UIPopup.Top is { } top && !(popup != null && Alive(popup) && popup.State != RewardPopup.Phase.Hidden) && !AdShowing())
+        {
+            Input.SetKey(Key.Escape, true);
+            game.Step();
+            Input.SetKey(Key.Escape, false);
+            ledger?.EndFrame();
+        }
+    }
+
+    static bool AdShowing() => Engine.Services.Ads.AdService.Overlay.Visible;
+
+    /// <summary>The panels a player reaches from the HUD: the phone's outgoing screen, opened and closed.</summary>
+    void OpenPanels()
+    {
+        var call = GameScene.S?.Call;
+        if (call == null || !Alive(call) || call.IsShow || call.WaitingAd) return;
+        call.OnClick();
+        Wait(0.5f);
+        if (call.IsGoShown)
+        {
+            PanelsOpened++;
+            call.OnClose();
+        }
+        Wait(0.2f);
+    }
+}
