@@ -406,7 +406,10 @@ public class Human : Component, IPlayerMeet
     /// way; otherwise shown by the kind's chance, at most once per its cooldown on the tamper-resistant
     /// clock. A full-store request also asks the phone for its sell offer, unless it was dropped.
     /// </summary>
-    public void ShowChat(ChatType type, object[]? data = null)
+    public void ShowChat(ChatType type, object[]? data = null) => ShowChat(type, -1, data);
+
+    /// <summary>As <see cref="ShowChat(ChatType, object[])"/>, saying the kind's line <paramref name="variant"/> (a random one when negative).</summary>
+    public void ShowChat(ChatType type, int variant, object[]? data = null)
     {
         var showing = m_Chat != null && Alive(m_Chat) && m_Chat.IsShowing;
         if (showing && canclesWhenShow.Contains(type)) return;
@@ -420,7 +423,8 @@ public class Human : Component, IPlayerMeet
             var now = ChatClock;
             if (lastTimeChat.TryGetValue(type, out var last) && (now - last).TotalSeconds < row.Cooldown) return;
             lastTimeChat[type] = now;
-            if (m_Chat != null && Alive(m_Chat)) m_Chat.Set(ChatTerm(type, row), true, data ?? Array.Empty<object>());
+            var term = variant >= 0 && type != ChatType.GainAnimal ? Term(type, variant) : ChatTerm(type, row);
+            if (m_Chat != null && Alive(m_Chat)) m_Chat.Set(term, true, data ?? Array.Empty<object>());
         }
         if (type == ChatType.FullStore) StockOffer?.ShowOffer3(true);
     }
@@ -610,6 +614,9 @@ public class Human : Component, IPlayerMeet
     public Canteen? GetCanteen() => Group?.GetCanteen(Transform);
 
     public GroundCanteen? GetGroundCanteen() => Group?.GetGroundCanteen(Transform);
+
+    /// <summary>True when an open canteen of the worker's group has meals: with no seat to take, its queue is full.</summary>
+    public bool CanteenHasMeals() => Group != null && Group.HasCanteenWithMeals();
 
     public Transform? GetSleepPlace() => groundAct?.GetSleepPlace(Transform);
 
