@@ -44,7 +44,7 @@ public class TutorialBox : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other != null && other.GameObject.CompareTag(UnlockGround.PlayerTag)) Done();
+        if (other != null && Tags.IsPlayer(other)) Done();
     }
 
     protected override void OnEnable()

@@ -31,10 +31,10 @@ public class CanteenLineTests : IDisposable
     public void A_hungry_worker_says_the_canteen_is_full_only_of_an_open_canteen_with_meals(Canteen state, string line)
     {
         var group = GroundBuild.Group("Farm");
-        KindsBuild.Store(group, "Store", new Vector3(0, 5, 0), ActType.Tomato, KindsFixture.Open);
-        KindsBuild.Field(group, "Field", new Vector3(0, -3, 0), ActType.Tomato, KindsFixture.Open);
+        StoreBuild.Create(group, "Store", new Vector3(0, 5, 0), ActType.Tomato, KindsFixture.Open);
+        FieldBuild.Create(group, "Field", new Vector3(0, -3, 0), ActType.Tomato, KindsFixture.Open);
         if (state != Canteen.None)
-            KindsBuild.Canteen(group, "Canteen", new Vector3(7, 0, 0), state == Canteen.Locked ? new GroundData { Coin = 150 } : KindsFixture.Open);
+            CanteenBuild.Create(group, "Canteen", new Vector3(7, 0, 0), state == Canteen.Locked ? new GroundData { Coin = 150 } : KindsFixture.Open);
         k.SetUp(group);
         var canteen = group.Grounds.OfType<GroundCanteen>().SingleOrDefault();
         if (state == Canteen.Locked) Assert.True(canteen!.Count > 0, "a locked canteen was meant to hold meals");
