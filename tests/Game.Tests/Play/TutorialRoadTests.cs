@@ -70,6 +70,7 @@ public class TutorialRoadTests : IDisposable
         Assert.Equal(1, Stored);
         Assert.Equal(new[] { 1 }, Shown);
         Assert.Equal("Tutorial/Player_1", Bubble.Key);
+        Assert.True(Bubble.IsShowing, "the farmer did not say the next step's line");
         var shop = FarmRoadFixture.Ground<GroundShop>("Valley-Shop");
         AssertArrowPointsAt(Flat(shop.m_Circle!.Transform.Position));
     }

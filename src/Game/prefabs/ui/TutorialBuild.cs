@@ -108,11 +108,7 @@ public static class TutorialBuild
     {
         var obj = new GameObject("Arrow", parent);
         obj.SetActive(false);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = ArrowSprite();
-        renderer.Size = new Vector2(0.72f, 0.95f);
-        renderer.SortingLayerName = "UI";
-        renderer.SortingOrder = 50;
+        WorldKit.Sprite("Picture", obj.Transform, Vector2.Zero, ArrowSprite(), "UI", 50, new Vector2(0.72f, 0.95f));
         obj.AddComponent<TutorialArrow>();
         return obj;
     }
