@@ -16,10 +16,10 @@ public class TutorialRoadTests : IDisposable
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    /// <summary>To <paramref name="ring"/> by the road east of the tomato store, round the buildings.</summary>
-    void ByRoad(Vector2 ring)
+    /// <summary>To <paramref name="ring"/> by a road (the one east of the tomato store unless told), round the buildings.</summary>
+    void ByRoad(Vector2 ring, float? by = null)
     {
-        var road = FarmLayout.RoadColumns.Max();
+        var road = by ?? FarmLayout.RoadColumns.Max();
         game.WalkTo(new Vector2(road, game.At.Y));
         game.WalkTo(new Vector2(road, ring.Y));
         game.WalkTo(ring);
@@ -147,6 +147,33 @@ public class TutorialRoadTests : IDisposable
         game.WalkTo(Flat(shop.m_Circle.Transform.Position));
         Assert.Equal(2, Stored);
         Assert.Equal(new[] { 2 }, tutorial.childs.Where(b => b.GameObject.ActiveSelf).Select(b => b.myId));
+    }
+
+    [Fact]
+    public void The_first_loop_ends_when_tomatoes_from_the_store_are_fed_to_the_factory()
+    {
+        game.Start();
+        DataManager.Save.DicGrounds["Valley-FactoryTomato"].SetLock(false);
+        Settings.SetInt(FakeTutorial.Key, 6);
+        game.Restart();
+        Assert.Equal(new[] { 6 }, Shown);
+        var store = FarmRoadFixture.Ground<GroundStore>("Valley-StoreTomato");
+        store.IncreaseAct(20);
+        game.WalkTo(Flat(store.m_InterLoot!.Transform.Position));
+        game.Wait(0.5f);
+        Assert.Equal(7, Stored);
+        Assert.Equal(new[] { 7 }, Shown);
+        var factory = FarmRoadFixture.Ground<GroundFactory>("Valley-FactoryTomato");
+        var input = Flat(factory.m_InterLootAct!.Transform.Position);
+        AssertArrowPointsAt(input);
+
+        ByRoad(input, FarmLayout.RoadColumns.Min());
+        game.Wait(2f);
+        Assert.True(factory.FactorySave.CountAct > 0, "the factory was not fed");
+        Assert.Equal(8, Stored);
+        Assert.Empty(Shown);
+        game.Wait(0.1f);
+        Assert.False(Tutorial.arrow!.ActiveSelf);
     }
 
     [Fact]

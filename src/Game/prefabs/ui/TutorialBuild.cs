@@ -4,8 +4,8 @@ using Engine.Rendering;
 /// <summary>
 /// Builds the farm's first-run tutorial: the arrow, and the chain of step boxes along the main road,
 /// each standing over the ring it points at, so that the arrow alone carries a newcomer through the
-/// first loop. A step ends on the event of its ring (a collect, a sale, an unlock, a level) or, for a
-/// box with a trigger, when the farmer walks into the ring. The steps and their lines
+/// first loop. A step ends on the event of its ring (a collect, a sale, an unlock, a level, a feed) or,
+/// for a box built with a trigger, when the farmer walks into the ring. The steps and their lines
 /// ("Tutorial/Player_N", assets/i18n/tutorial.json):
 /// <code>
 /// 0  collect at the tomato store        the store's collect moved goods into the bag
@@ -14,7 +14,8 @@ using Engine.Rendering;
 /// 3  open the carrot field              its unlock
 /// 4  upgrade the tomato field           its first level-up
 /// 5  open the tomato factory            its unlock
-/// 6  bring tomatoes to the factory      the farmer walks into its input ring (the last step)
+/// 6  collect tomatoes again             the store's collect moved goods into the bag
+/// 7  feed them to the factory           a feed moved goods into its input (the last step)
 /// </code>
 /// </summary>
 public static class TutorialBuild
@@ -84,7 +85,9 @@ public static class TutorialBuild
             Unlock("CarrotField", carrots),
             new("Upgrade", tomatoes?.upgrade?.m_Interact?.Transform, false, box => tomatoes?.upgrade?.m_OnUpgradeSuccess.AddListener(_ => box.OnOpenSuccess())),
             Unlock("Factory", factory),
-            new("Feed", factory?.m_InterLootAct?.Transform, true, null),
+            // The collect that ends step 0 must not end this one ahead of its turn: only a collect while it shows does.
+            new("Restock", store?.m_InterLoot?.Transform, false, box => store?.m_OnCollect.AddListener(() => { if (box.GameObject.ActiveSelf) box.OnOpenSuccess(); })),
+            new("Feed", factory?.m_InterLootAct?.Transform, false, box => factory?.m_OnFeed.AddListener(box.OnOpenSuccess)),
         };
     }
 
