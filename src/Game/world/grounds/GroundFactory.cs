@@ -385,7 +385,7 @@ public class GroundFactory : Ground
         playerAct = null;
     }
 
-    int HeldAct() => DataManager.HasSave && DataManager.Save.Bag.Act.TryGetValue(factoryData.ActType, out var n) ? n : 0;
+    int HeldAct() => DataManager.HasSave ? DataManager.Save.Bag.Count(factoryData.ActType) : 0;
 
     IEnumerator<float> LootAct()
     {
