@@ -434,8 +434,8 @@ public sealed class UIBag : Component, ICoinCounter
 
     static void PlayCoin()
     {
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio)) audio.PlayOneShoot(SoundCoin, true, true);
+        var audio = AudioManager.Live;
+        if (audio != null) audio.PlayOneShoot(SoundCoin, true, true);
     }
 
     Player? FindPlayer()
@@ -447,8 +447,8 @@ public sealed class UIBag : Component, ICoinCounter
     UIDummy? Template()
     {
         if (m_Dummy != null && Alive(m_Dummy)) return m_Dummy;
-        var resources = ResourceManager.S;
-        return resources != null && Alive(resources) && resources.UIDummy != null && Alive(resources.UIDummy) ? resources.UIDummy : null;
+        var resources = ResourceManager.Live;
+        return resources != null && resources.UIDummy != null && Alive(resources.UIDummy) ? resources.UIDummy : null;
     }
 
     /// <summary>Three or four icons of the currency from the farmer to its counter.</summary>
@@ -460,8 +460,7 @@ public sealed class UIBag : Component, ICoinCounter
         PlaceFrom();
         for (var i = 0; i < Rng.Range(3, 5); i++)
         {
-            var pool = PoolManager.S;
-            var icon = pool != null && Alive(pool) ? pool.Spawn(template, Transform) : ObjectPool.Spawn(template, Transform);
+            var icon = ObjectPool.Spawn(template, Transform);
             icon.Set(type);
             icon.Loot(m_From, item.TranIcon, null);
         }

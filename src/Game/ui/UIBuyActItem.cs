@@ -12,8 +12,8 @@ public sealed class UIBuyActItem : Component
 
     protected override void Awake()
     {
-        var manager = BonusManager.S;
-        if (manager == null || !Alive(manager)) return;
+        var manager = BonusManager.Live;
+        if (manager == null) return;
         bonuses = manager;
         manager.OnApply += OnBonusApply;
     }
@@ -30,8 +30,8 @@ public sealed class UIBuyActItem : Component
     {
         this.actType = actType;
         isSet = true;
-        var resources = ResourceManager.S;
-        if (m_ImgIcon != null && resources != null && Alive(resources))
+        var resources = ResourceManager.Live;
+        if (m_ImgIcon != null && resources != null)
             m_ImgIcon.Sprite = resources.LoadSprite("Icon", actType.ToString(), true, true);
         RefreshCost();
     }

@@ -5,6 +5,8 @@
 public class BonusManager : Component
 {
     public static BonusManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static BonusManager? Live => Alive(S) ? S : null;
 
     /// <summary>The bonuses in force, in the order added; the same record may stand twice.</summary>
     public List<BonusData> Data = new();
@@ -18,7 +20,7 @@ public class BonusManager : Component
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         // Sell prices follow the CostAct bonus while the scene's manager lives.
         ActTable.BonusInForce = ValueInForce;
     }

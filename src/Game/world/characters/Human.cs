@@ -101,13 +101,13 @@ public class Human : Component, IPlayerMeet
             agent.UpdateRotation = false;
             agent.UpdateUpAxis = false;
         }
-        if (BonusManager.S is { } bonus && Alive(bonus))
+        if (BonusManager.Live is { } bonus)
         {
             bonusManager = bonus;
             bonus.OnApply += OnApplyHandler;
             bonus.OnRemove += OnRemoveHandler;
         }
-        if (AbilityManager.S is { } ability && Alive(ability))
+        if (AbilityManager.Live is { } ability)
         {
             abilityManager = ability;
             ability.OnChange += AbilityEventHandler;
@@ -204,13 +204,13 @@ public class Human : Component, IPlayerMeet
     static bool SpeedAbilityOn(out float multiplier)
     {
         multiplier = 1f;
-        var ability = AbilityManager.S;
-        if (ability == null || !Alive(ability) || !ability.IsSpeedHuman) return false;
+        var ability = AbilityManager.Live;
+        if (ability == null || !ability.IsSpeedHuman) return false;
         multiplier = ability.SpeedHuman;
         return true;
     }
 
-    static bool NoHungerOn => AbilityManager.S is { } a && Alive(a) && a.IsNoHungryHuman;
+    static bool NoHungerOn => AbilityManager.Live is { } a && a.IsNoHungryHuman;
 
     // ---------------------------------------------------------------- status
 
@@ -502,8 +502,8 @@ public class Human : Component, IPlayerMeet
     /// <summary>A pooled flying icon of <paramref name="type"/> at <paramref name="at"/>, or none when the scene has no icon template.</summary>
     protected static Dummy? SpawnIcon(ActType type, Vector3 at)
     {
-        var resources = ResourceManager.S;
-        var template = resources != null && Alive(resources) ? resources.Dummy : null;
+        var resources = ResourceManager.Live;
+        var template = resources != null ? resources.Dummy : null;
         if (template == null || !Alive(template)) return null;
         var icon = Engine.Pooling.ObjectPool.Spawn(template);
         icon.Transform.Position = at;

@@ -108,8 +108,8 @@ public class Player : Component, IPlayerMotion
     /// <summary>Called once by the farm controller after it has set the level: bonus listeners, level row, pets, skin.</summary>
     public void Set()
     {
-        var bonus = BonusManager.S;
-        if (bonus != null && Alive(bonus))
+        var bonus = BonusManager.Live;
+        if (bonus != null)
         {
             if (bonusManager != null)
             {
@@ -152,7 +152,7 @@ public class Player : Component, IPlayerMotion
     static PetEntity? PetRow(int id) =>
         DataManager.HasBase && DataManager.Base.Pet.Dictionary.TryGetValue(id, out var row) ? row : null;
 
-    static BonusManager? Bonuses => BonusManager.S != null && Alive(BonusManager.S) ? BonusManager.S : null;
+    static BonusManager? Bonuses => BonusManager.Live;
 
     /// <summary>
     /// The level index and the experience within it that a total of experience reaches: each row whose
@@ -228,7 +228,7 @@ public class Player : Component, IPlayerMotion
         save.SetSkin(id);
         if (!init) return;
         var path = SkinPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var resources = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S : null;
+        var resources = ResourceManager.Live;
         var template = resources != null ? resources.LoadAnimation(path, false) : Assets.Load<SkeletonAnimation>(path);
         if (template == null)
         {

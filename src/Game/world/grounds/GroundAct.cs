@@ -259,13 +259,27 @@ static class GroundTemplates
     }
 
     public static T Spawn<T>(T template, Transform parent) where T : Component =>
-        PoolManager.S is { } pool && Component.Alive(pool) ? pool.Spawn(template, parent) : Engine.Pooling.ObjectPool.Spawn(template, parent);
+        Engine.Pooling.ObjectPool.Spawn(template, parent);
+
+    /// <summary>
+    /// The building of a level, for the kinds whose building changes with it (stores, canteens): at level
+    /// 0 (<paramref name="visual"/> null) the current one; above it the template <paramref name="folder"/>
+    /// + <paramref name="visual"/> takes the current building's place under <paramref name="parent"/>. A
+    /// missing template is logged and the current building stays.
+    /// </summary>
+    public static T? Building<T>(T? current, string folder, string? visual, Transform parent) where T : Component
+    {
+        if (visual == null) return current;
+        var template = Load<T>(folder + visual);
+        if (template == null) return current;
+        if (current != null) Despawn(current);
+        return Spawn(template, parent);
+    }
 
     /// <summary>Returns a building to the pool (a building placed in the scene is destroyed).</summary>
     public static void Despawn(Component building)
     {
         if (!Component.Alive(building)) return;
-        if (PoolManager.S is { } pool && Component.Alive(pool)) pool.Despawn(building, 0);
-        else Engine.Pooling.ObjectPool.Despawn(building.GameObject);
+        Engine.Pooling.ObjectPool.Despawn(building.GameObject);
     }
 }

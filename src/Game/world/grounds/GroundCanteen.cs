@@ -86,8 +86,8 @@ public class GroundCanteen : Ground
 
     protected override void Start()
     {
-        var manager = AbilityManager.S;
-        if (manager == null || !Alive(manager)) return;
+        var manager = AbilityManager.Live;
+        if (manager == null) return;
         abilities = manager;
         manager.OnChange += AbilityEventHandler;
     }
@@ -155,15 +155,7 @@ public class GroundCanteen : Ground
     public void SetLevel()
     {
         var level = Math.Min(canteenSave.Level, canteenEntity.Levels.Count);
-        if (level > 0)
-        {
-            var template = GroundTemplates.Load<Canteen>(CanteenFolder + canteenEntity.Levels[level - 1].Visual);
-            if (template != null)
-            {
-                if (m_Canteen != null) GroundTemplates.Despawn(m_Canteen);
-                m_Canteen = GroundTemplates.Spawn(template, m_PosCanteen ?? Transform);
-            }
-        }
+        m_Canteen = GroundTemplates.Building(m_Canteen, CanteenFolder, level > 0 ? canteenEntity.Levels[level - 1].Visual : null, m_PosCanteen ?? Transform);
         if (m_Canteen != null && Alive(m_Canteen)) m_Canteen.Set(this);
     }
 

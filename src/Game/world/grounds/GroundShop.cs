@@ -199,7 +199,7 @@ public class GroundShop : Ground
             }
             isLoot = -1;
             counterTicket = 0;
-            AudioManager.S?.PlayOneShoot(CoinSound, true, true);
+            AudioManager.Live?.PlayOneShoot(CoinSound, true, true);
             FarmLinks.Controller?.CheckTrigger();
 
             // Came back into the circle while this sale ran and still there: what the bag has gained since is sold next.
@@ -260,14 +260,13 @@ public class GroundShop : Ground
     void LaunchCoin(ulong value)
     {
         var ticket = counterTicket;
-        var template = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S.Dummy : null;
-        var pool = PoolManager.S;
-        if (template == null || !Alive(template) || pool == null || !Alive(pool) || !PlayerHere)
+        var template = ResourceManager.Live?.Dummy;
+        if (template == null || !Alive(template) || !PlayerHere)
         {
             FarmLinks.Coins?.Arrived(ticket, value);
             return;
         }
-        var coin = pool.Spawn(template);
+        var coin = Engine.Pooling.ObjectPool.Spawn(template);
         var t = coin.Transform;
         t.KillTweens();
         coin.Set(false);
@@ -276,7 +275,7 @@ public class GroundShop : Ground
         t.SetParent(player!.Transform, true);
         t.TweenLocalJump(Vector3.Zero, CoinJumpPower, 1, CoinFlightTime).SetEase(Ease.OutQuad).OnComplete(() =>
         {
-            if (GameObject.Alive(coin.GameObject)) pool.Despawn(coin.GameObject, 0);
+            if (GameObject.Alive(coin.GameObject)) Engine.Pooling.ObjectPool.Despawn(coin.GameObject);
             FarmLinks.Coins?.Arrived(ticket, value);
             OnCoinLanded?.Invoke(value);
         });

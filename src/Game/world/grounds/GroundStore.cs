@@ -113,15 +113,7 @@ public class GroundStore : Ground
     public void SetLevel()
     {
         var level = Math.Min(storeSave.Level, storeEntity.Levels.Count);
-        if (level > 0)
-        {
-            var template = GroundTemplates.Load<Store>(StoreFolder + storeEntity.Levels[level - 1].Visual);
-            if (template != null)
-            {
-                if (m_Store != null) GroundTemplates.Despawn(m_Store);
-                m_Store = GroundTemplates.Spawn(template, m_PosStore ?? Transform);
-            }
-        }
+        m_Store = GroundTemplates.Building(m_Store, StoreFolder, level > 0 ? storeEntity.Levels[level - 1].Visual : null, m_PosStore ?? Transform);
         if (m_Store != null && Alive(m_Store)) m_Store.Set(this);
     }
 
