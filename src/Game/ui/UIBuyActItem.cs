@@ -12,17 +12,10 @@ public sealed class UIBuyActItem : Component
 
     protected override void Awake()
     {
-        var manager = BonusManager.Live;
-        if (manager == null) return;
-        bonuses = manager;
-        manager.OnApply += OnBonusApply;
+        bonuses = BonusManager.Listen(OnBonusApply, null);
     }
 
-    protected override void OnDestroy()
-    {
-        if (bonuses != null) bonuses.OnApply -= OnBonusApply;
-        bonuses = null;
-    }
+    protected override void OnDestroy() => BonusManager.Unlisten(ref bonuses, OnBonusApply, null);
 
     protected override void OnEnable() => RefreshCost();
 

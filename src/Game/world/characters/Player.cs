@@ -97,28 +97,16 @@ public class Player : Component, IPlayerMotion
 
     protected override void OnDestroy()
     {
-        if (bonusManager != null)
-        {
-            bonusManager.OnApply -= OnApplyHandler;
-            bonusManager.OnRemove -= OnRemoveHandler;
-            bonusManager = null;
-        }
+        BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
     }
 
     /// <summary>Called once by the farm controller after it has set the level: bonus listeners, level row, pets, skin.</summary>
     public void Set()
     {
-        var bonus = BonusManager.Live;
-        if (bonus != null)
+        if (BonusManager.Live != null)
         {
-            if (bonusManager != null)
-            {
-                bonusManager.OnApply -= OnApplyHandler;
-                bonusManager.OnRemove -= OnRemoveHandler;
-            }
-            bonusManager = bonus;
-            bonus.OnApply += OnApplyHandler;
-            bonus.OnRemove += OnRemoveHandler;
+            BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
+            bonusManager = BonusManager.Listen(OnApplyHandler, OnRemoveHandler);
         }
         entity = RowOf(save.Level);
         foreach (var id in save.Pet.ToList()) SpawnPet(id);
