@@ -76,6 +76,7 @@ public class UnlockGround : Component, IPayInTarget
         {
             m_OnUnlockSuccess.Invoke();
             FarmLinks.Controller?.OpenSucess();
+            if (DataManager.HasSave) DataManager.Save.RequestWrite();
         }
     }
 
@@ -122,13 +123,15 @@ public class UnlockGround : Component, IPayInTarget
         if (save == null || data == null || !save.IsLock) return;
         save.IsLock = false;
         SetLock(false);
-        AudioManager.S?.PlayOneShoot(UnlockSound, true, true);
-        if (m_EfUnlock != null && Alive(PoolManager.S)) PoolManager.S!.Spawn(m_EfUnlock, Transform);
+        AudioManager.Live?.PlayOneShoot(UnlockSound, true, true);
+        if (m_EfUnlock != null) Engine.Pooling.ObjectPool.Spawn(m_EfUnlock, Transform);
         FarmLinks.Controller?.IncreaseExp(data.Exp, Transform);
         m_OnUnlockSuccess.Invoke();
         FarmLinks.Controller?.OpenSucess();
         AppManager.Analytics?.OnUnlockGroundSuccessHandler(new object[] { save.Id });
-        if (DataManager.HasSave) DataManager.Save.General.IncreaseCountUnlock(1);
+        if (!DataManager.HasSave) return;
+        DataManager.Save.General.IncreaseCountUnlock(1);
+        DataManager.Save.RequestWrite();
     }
 
     // ---- the unlock circle
