@@ -34,6 +34,8 @@ public class GroundFactory : Ground
     public Signs? m_Signs;
     /// <summary>The input circle.</summary>
     public InteractCircle? m_InterLootAct;
+    /// <summary>Raised when a feed has moved goods from the bag into the input (the tutorial hears it).</summary>
+    public SceneEvent m_OnFeed = new();
     /// <summary>The output circle.</summary>
     public InteractCircle? m_InterLootFp;
     /// <summary>The machine.</summary>
@@ -389,6 +391,7 @@ public class GroundFactory : Ground
         var to = m_TxtAct != null ? m_TxtAct.Transform.Position : GetContainerPosition();
         if (player != null && Alive(player)) player.SubstractAct(type, to, amount / (float)held, ShowActIfAlive);
         else ShowAct();
+        m_OnFeed.Invoke();
         return amount;
     }
 

@@ -39,6 +39,8 @@ public class GroundStore : Ground
     public int incre;
     /// <summary>The harvest multiplier in force.</summary>
     public float rateBonus = 1f;
+    /// <summary>Raised when the collect circle has moved goods into the bag (the tutorial hears it).</summary>
+    public SceneEvent m_OnCollect = new();
 
     Player? player;
     BonusManager? bonuses;
@@ -188,6 +190,7 @@ public class GroundStore : Ground
                 incre = Count;
                 Collect(true);
                 if (player != null && Alive(player)) player.IncreaseAct(incre, Type, GetProgress().Position);
+                m_OnCollect.Invoke();
                 yield return LootSeconds;
                 incre = 0;
                 FarmLinks.Controller?.CheckTrigger();
