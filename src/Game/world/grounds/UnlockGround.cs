@@ -7,7 +7,7 @@ using Engine.Routines;
 /// </summary>
 public class UnlockGround : Component, IPayInTarget
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = PlayerCircle.PlayerTag;
     public const string UnlockSound = "Unlock";
     public const string Placement = "R_UnlockGround";
 
@@ -137,8 +137,7 @@ public class UnlockGround : Component, IPayInTarget
     /// <summary>The player enters the unlock circle: below the required level the badge grows; otherwise the pay-in starts.</summary>
     public void InteractOpenEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || save == null || data == null || !save.IsLock) return;
-        if (Alive(interactOpen)) interactOpen!.Motion();
+        if (save == null || data == null || !save.IsLock || !PlayerCircle.Enter(interactOpen, collider)) return;
         if (FarmLinks.PlayerLevel < data.Level)
         {
             if (Alive(require)) require!.Motion();
@@ -148,18 +147,16 @@ public class UnlockGround : Component, IPayInTarget
         player = collider.GetComponentInParent<IPlayerMotion>();
         playerAt = (player as Component)?.Transform ?? collider.Transform;
         // A pay-in already running goes on with its own step; entering again never restarts it.
-        if (handle.IsRunning) return;
-        handle = StartRoutine(PayIn.Run(this));
+        PlayerCircle.Start(this, ref handle, PayIn.Run(this));
     }
 
     /// <summary>The player leaves the unlock circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractOpenExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
-        if (Alive(interactOpen)) interactOpen!.UnMotion();
+        if (!PlayerCircle.Exit(interactOpen, collider)) return;
         if (Alive(require)) require!.UnMotion();
         if (Alive(unlock)) unlock!.UnMotion();
-        if (handle.IsRunning) StopRoutine(handle);
+        PlayerCircle.Stop(this, ref handle);
         player = null;
         playerAt = null;
     }
@@ -199,8 +196,6 @@ public class UnlockGround : Component, IPayInTarget
             controller.CheckShowAdReward();
         }, Placement);
     }
-
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(PlayerTag);
 
     static void Show(GameObject? obj, bool value)
     {

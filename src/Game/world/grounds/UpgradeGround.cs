@@ -205,29 +205,26 @@ public class UpgradeGround : Component, IPayInTarget
     /// <summary>The player enters the upgrade circle: below the top level the pay-in starts.</summary>
     public void InteractUpgradeEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!PlayerCircle.Enter(m_Interact, collider)) return;
         if (Alive(m_Upgrade)) m_Upgrade!.Motion();
-        if (Alive(m_Interact)) m_Interact!.Motion();
         if (save == null || save.Level >= Rows) return;
         player = collider.GetComponentInParent<IPlayerMotion>();
         playerAt = (player as Component)?.Transform ?? collider.Transform;
         // A pay-in already running goes on with its own step; entering again never restarts it.
-        if (handle.IsRunning) return;
-        handle = StartRoutine(PayIn.Run(this));
+        PlayerCircle.Start(this, ref handle, PayIn.Run(this));
     }
 
     /// <summary>The player leaves the upgrade circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractUpgradeExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!PlayerCircle.Exit(m_Interact, collider)) return;
         if (Alive(m_Upgrade)) m_Upgrade!.UnMotion();
-        if (Alive(m_Interact)) m_Interact!.UnMotion();
-        if (handle.IsRunning) StopRoutine(handle);
+        PlayerCircle.Stop(this, ref handle);
         player = null;
         playerAt = null;
     }
 
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(UnlockGround.PlayerTag);
+    static bool IsPlayer(Collider2D collider) => PlayerCircle.IsPlayer(collider);
 
     // ---- the pay-in
 
