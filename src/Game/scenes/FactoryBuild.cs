@@ -58,7 +58,9 @@ public static class FactoryBuild
         var layout = new GroundLayout
         {
             Size = Size,
-            UpgradeCircle = new Vector2(0, CircleY),
+            // Beside the hall, off the walk between the feed and collect rings at its front.
+            UpgradeCircle = new Vector2(GroundLayout.RingReach.X, 1.2f),
+            UnlockCircle = new Vector2(GroundLayout.RingReach.X - 0.4f, -GroundLayout.RingReach.Y),
             CircleRadius = CircleRadius,
             ShowRadius = 1.5f, // the level widget stands over the building: only near the upgrade circle
             UnlockEffect = GroundBuild.Burst("FactoryUnlock", Color.Parse("#ffd54f")),
@@ -80,11 +82,11 @@ public static class FactoryBuild
         factory.dummyDropActPos = Point("DummyDrop", root.Transform, BuildingAt + new Vector2(0, -0.75f));
         factory.m_PosHuman = Point("Humans", root.Transform, new Vector2(-0.55f, -1.25f));
 
-        var (inCircle, inArea) = GroundBuild.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius);
+        var (inCircle, inArea) = GroundBuild.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius, RingMark.Feed);
         inArea.m_OnEnter!.AddListener(factory.InteractLootActEnter2D);
         inArea.m_OnExit!.AddListener(factory.InteractLootActExit2D);
         factory.m_InterLootAct = inCircle;
-        var (outCircle, outArea) = GroundBuild.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius);
+        var (outCircle, outArea) = GroundBuild.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius, RingMark.Collect);
         outArea.m_OnEnter!.AddListener(factory.InteractLootFpEnter2D);
         outArea.m_OnExit!.AddListener(factory.InteractLootFpExit2D);
         factory.m_InterLootFp = outCircle;

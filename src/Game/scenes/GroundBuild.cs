@@ -9,9 +9,9 @@ public sealed class GroundLayout
 {
     /// <summary>The ground's footprint: the barrier runs round it and the lock shade covers it.</summary>
     public Vector2 Size = new(3.2f, 2.4f);
-    /// <summary>The unlock circle; by default in front of the ground, below its lower edge.</summary>
+    /// <summary>The unlock circle; by default at the front of the ground, clear of the road below.</summary>
     public Vector2? UnlockCircle;
-    /// <summary>The upgrade circle; by default beside the lower right corner.</summary>
+    /// <summary>The upgrade circle; by default beside the ground's back right corner, off the walks to its front.</summary>
     public Vector2? UpgradeCircle;
     /// <summary>The product sign; by default at the upper left corner.</summary>
     public Vector2? SignAt;
@@ -28,8 +28,14 @@ public sealed class GroundLayout
     public GameObject? UpgradeEffect;
 
     internal Vector2 Half => Size / 2;
-    internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(0, -Half.Y - 0.75f);
-    internal Vector2 UpgradeAt => UpgradeCircle ?? new Vector2(Half.X + 0.8f, -Half.Y + 0.2f);
+    internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(0, MathF.Max(-Half.Y - 0.45f, -RingReach.Y));
+    internal Vector2 UpgradeAt => UpgradeCircle ?? new Vector2(MathF.Min(Half.X + 0.5f, RingReach.X), 1.1f);
+
+    /// <summary>
+    /// How far from a ground's centre a ring that spends coins may stand: inside this box it keeps clear
+    /// of the roads round the ground's plot (and of a farmer walking them).
+    /// </summary>
+    public static readonly Vector2 RingReach = new(2.3f, 1.8f);
     internal Vector2 SignPos => SignAt ?? new Vector2(-Half.X + 0.45f, Half.Y - 0.05f);
 }
 
@@ -90,13 +96,15 @@ public static class GroundBuild
         unlock.content = content;
         unlock.bound = Barrier(lockObj.Transform, layout);
 
+        // The closed look stays while the ground is locked, offered or not: shade, padlock, its kind.
+        var closed = LockMarks.Closed(unlock.bound.Transform, layout, GroundKindMark.Of(ground));
+        unlock.m_Wait = LockMarks.Wait(closed, new Vector2(0, -0.35f));
+
         var frame = new GameObject("FrameLock", lockObj.Transform);
-        WorldSprite("Shade", frame.Transform, Vector2.Zero, "Shade", "Ground", 5, layout.Size);
         WorldSprite("Outline", frame.Transform, Vector2.Zero, "Frame", "Ground", 6, layout.Size);
-        WorldSprite("Padlock", frame.Transform, new Vector2(0, 0.45f), "Lock", "Object", 2, new Vector2(0.62f, 0.7f));
         unlock.frameLock = frame;
 
-        var (circle, area) = Circle("Circle", frame.Transform, layout.UnlockAt, layout.CircleRadius);
+        var (circle, area) = Circle("Circle", frame.Transform, layout.UnlockAt, layout.CircleRadius, RingMark.Unlock);
         area.m_OnEnter!.AddListener(unlock.InteractOpenEnter2D);
         area.m_OnExit!.AddListener(unlock.InteractOpenExit2D);
         unlock.interactOpen = circle;
@@ -120,7 +128,7 @@ public static class GroundBuild
         obj.Transform.LocalPosition = new Vector3(layout.UpgradeAt, 0);
         var upgrade = obj.AddComponent<UpgradeGround>();
 
-        var (circle, area) = Circle("Circle", obj.Transform, Vector2.Zero, layout.CircleRadius);
+        var (circle, area) = Circle("Circle", obj.Transform, Vector2.Zero, layout.CircleRadius, RingMark.Upgrade);
         area.m_OnEnter!.AddListener(upgrade.InteractUpgradeEnter2D);
         area.m_OnExit!.AddListener(upgrade.InteractUpgradeExit2D);
         upgrade.m_Interact = circle;
@@ -241,7 +249,7 @@ public static class GroundBuild
     }
 
     /// <summary>A ring on the ground with its trigger and relay (enter and exit events ready for binding).</summary>
-    internal static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
+    internal static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius, string? mark = null)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(at, 0);
@@ -264,6 +272,7 @@ public static class GroundBuild
 
         var circle = obj.AddComponent<InteractCircle>();
         circle.m_Graphic = ring;
+        if (mark != null) circle.m_Mark = RingMarks.Add(obj.Transform, radius, mark);
         return (circle, area);
     }
 

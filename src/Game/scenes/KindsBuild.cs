@@ -61,7 +61,14 @@ public static class KindsBuild
     public static GroundStore Store(GroupGround? group, string name, Vector3 position, ActType type, GroundData data, GroundStoreData? storeData = null)
     {
         RegisterTemplates();
-        var layout = new GroundLayout { Size = StoreSize, SignAt = new Vector2(-StoreSize.X / 2 + 0.5f, -0.75f) };
+        // The rings that spend coins keep to the front corners, off the walks past the house to its collect ring.
+        var layout = new GroundLayout
+        {
+            Size = StoreSize,
+            SignAt = new Vector2(-StoreSize.X / 2 + 0.5f, -0.75f),
+            UnlockCircle = new Vector2(-1.3f, -GroundLayout.RingReach.Y),
+            UpgradeCircle = new Vector2(-GroundLayout.RingReach.X, -1.2f),
+        };
         var store = GroundBuild.Ground<GroundStore>(group, name, position, data, layout);
         store.GameObject.SetActive(false);
         store.storeData = storeData ?? new GroundStoreData();
@@ -76,7 +83,7 @@ public static class KindsBuild
         store.m_PosStore = buildings.Transform;
         store.m_Store = StoreBuilding("Store_0", buildings.Transform);
 
-        var (circle, area) = GroundBuild.Circle("Collect", content, new Vector2(0, -0.95f), 0.6f);
+        var (circle, area) = GroundBuild.Circle("Collect", content, new Vector2(0, -0.95f), 0.6f, RingMark.Collect);
         area.m_OnEnter!.AddListener(store.InteractLootCropEnter2D);
         area.m_OnExit!.AddListener(store.InteractLootCropExit2D);
         store.m_InterLoot = circle;
@@ -190,7 +197,8 @@ public static class KindsBuild
     {
         RegisterTemplates();
         seats = Math.Max(1, seats);
-        var layout = new GroundLayout { Size = CanteenSize };
+        // The upgrade ring stands clear of the outhouse at the back right.
+        var layout = new GroundLayout { Size = CanteenSize, UpgradeCircle = new Vector2(GroundLayout.RingReach.X, -0.9f) };
         var canteen = GroundBuild.Ground<GroundCanteen>(group, name, position, data, layout);
         canteen.GameObject.SetActive(false);
         canteen.canteenData = canteenData ?? new GroundCanteenData { MaxCount = 20, TimeCook = 8f };

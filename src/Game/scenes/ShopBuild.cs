@@ -48,7 +48,7 @@ public static class ShopBuild
         WorldSprite("CoinSign", content, new Vector2(GroundShop.CoinStart.X + 0.1f, GroundShop.CoinStart.Y + 0.1f),
             "CoinSign", "Object", 1, new Vector2(0.77f, 0.9f));
 
-        var (circle, area) = GroundBuild.Circle("Circle", content, CircleAt, CircleRadius);
+        var (circle, area) = GroundBuild.Circle("Circle", content, CircleAt, CircleRadius, RingMark.Sell);
         area.m_OnEnter!.AddListener(shop.InteractCircleEnter2D);
         area.m_OnExit!.AddListener(shop.InteractCircleExit2D);
         shop.m_Circle = circle;

@@ -1,5 +1,23 @@
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Skeletons;
+
+/// <summary>The marks a ring carries on its floor, sprites of the "Ring" atlas: what standing in it does.</summary>
+public static class RingMark
+{
+    public const string Atlas = "Ring";
+    public const string Collect = "Collect";
+    public const string Feed = "Feed";
+    public const string Sell = "Sell";
+    public const string Unlock = "Unlock";
+    public const string Upgrade = "Upgrade";
+    public const string Video = "Video";
+    /// <summary>A level ring at the top: nothing more to buy.</summary>
+    public const string Max = "Max";
+
+    /// <summary>The mark of a pay ring for a price: a video for -1, else the ring's own pay mark.</summary>
+    public static string ForPrice(int price, string pay) => price == -1 ? Video : pay;
+}
 
 /// <summary>
 /// The ring under an interaction area: "Signal" while the player stands in it, "Idle" otherwise. It
@@ -9,6 +27,8 @@ using Engine.Skeletons;
 public class InteractCircle : Component
 {
     public GameObject? m_Graphic;
+    /// <summary>The mark on the ring's floor (a <see cref="RingMark"/> sprite); may be missing.</summary>
+    public SpriteRenderer? m_Mark;
     SkeletonAnimation? sa;
     readonly List<Collider2D> under = new();
     static readonly List<Collider2D> found = new();
@@ -33,6 +53,16 @@ public class InteractCircle : Component
 
     /// <summary><paramref name="collider"/> left the ring: its next entry counts.</summary>
     public void Left(Collider2D collider) => under.Remove(collider);
+
+    /// <summary>The name of the mark shown, or null.</summary>
+    public string? Mark => m_Mark != null && Alive(m_Mark) ? m_Mark.Sprite?.Name : null;
+
+    /// <summary>Shows the <see cref="RingMark"/> sprite <paramref name="name"/> on the ring's floor.</summary>
+    public void SetMark(string name)
+    {
+        if (m_Mark == null || !Alive(m_Mark) || m_Mark.Sprite?.Name == name) return;
+        m_Mark.Sprite = SpriteAtlas.Load(RingMark.Atlas)?.GetSprite(name);
+    }
 
     void Find()
     {

@@ -24,6 +24,8 @@ public class UnlockGround : Component, IPayInTarget
     public UIUnlock? unlock;
     /// <summary>The required-level badge.</summary>
     public UIRequire? require;
+    /// <summary>The plate naming the ground this one waits for, shown while a prerequisite is locked.</summary>
+    public UIWait? m_Wait;
     public RoutineHandle handle;
     /// <summary>Raised when the ground opens; the ground adds its UnlockHandler, the scene binds the kind's OpenSuccess.</summary>
     public SceneEvent m_OnUnlockSuccess = new();
@@ -58,6 +60,7 @@ public class UnlockGround : Component, IPayInTarget
         if (save == null || data == null) return;
         if (Alive(unlock)) unlock!.SetCoin(save.Coin);
         if (Alive(require)) require!.SetLevel(data.Level);
+        if (Alive(interactOpen)) interactOpen!.SetMark(RingMark.ForPrice(save.Coin, RingMark.Unlock));
         SetLock(save.IsLock);
     }
 
@@ -109,7 +112,9 @@ public class UnlockGround : Component, IPayInTarget
     public void CheckRequire()
     {
         if (data == null) return;
-        var waiting = data.Conditions.Exists(g => Alive(g) && g.Save.IsLock);
+        var waitingFor = data.Conditions.Find(g => Alive(g) && g.Save.IsLock);
+        var waiting = waitingFor != null;
+        if (Alive(m_Wait)) m_Wait!.Set(waitingFor);
         var reached = FarmLinks.PlayerLevel >= data.Level;
         if (Alive(require)) require!.GameObject.SetActive(!reached && !waiting);
         if (Alive(unlock)) unlock!.GameObject.SetActive(reached && !waiting);

@@ -74,9 +74,11 @@ public class UpgradeGround : Component, IPayInTarget
             // At the top there is no next price, whatever an older, longer table left in the record.
             save.CoinUp = -2;
             if (Alive(m_Upgrade)) m_Upgrade!.SetMaxLevel();
+            ShowMark();
             return;
         }
         if (save.CoinUp == -2) save.CoinUp = Price(save.Level);
+        ShowMark();
         if (!Alive(m_Upgrade)) return;
         m_Upgrade!.SetLevel(save.Level);
         m_Upgrade.SetCoin(save.CoinUp);
@@ -115,6 +117,7 @@ public class UpgradeGround : Component, IPayInTarget
         if (save.Level < Rows)
         {
             save.CoinUp = Price(save.Level);
+            ShowMark();
             if (!Alive(m_Upgrade)) return;
             m_Upgrade!.SetLevel(save.Level);
             m_Upgrade.SetCoin(save.CoinUp);
@@ -122,8 +125,16 @@ public class UpgradeGround : Component, IPayInTarget
         else
         {
             save.CoinUp = -2;
+            ShowMark();
             if (Alive(m_Upgrade)) m_Upgrade!.SetMaxLevel();
         }
+    }
+
+    /// <summary>The ring's mark: a video for a level priced by one, a star at the top, else the upgrade arrows.</summary>
+    void ShowMark()
+    {
+        if (save == null || !Alive(m_Interact)) return;
+        m_Interact!.SetMark(save.Level >= Rows ? RingMark.Max : RingMark.ForPrice(save.CoinUp, RingMark.Upgrade));
     }
 
     /// <summary>Takes <paramref name="value"/> off the next level's price (never below 0) and shows it.</summary>
