@@ -43,7 +43,7 @@ public static class FactoryBuild
     /// </summary>
     public static readonly (Vector2 Offset, Vector2 Size)[] Footprints =
     {
-        (new Vector2(0f, 0.58f), new Vector2(2.7f, 2.05f)),
+        (new Vector2(0f, 0.45f), new Vector2(2.7f, 2.3f)),
         (ContainerAt + new Vector2(0f, 0.05f), new Vector2(1.4f, 0.5f)),
         (ShelfAt + new Vector2(0f, 0.05f), new Vector2(1.4f, 0.5f)),
     };

@@ -28,6 +28,8 @@ public static class KindsBuild
 
     /// <summary>The footprint of each kind (the barrier runs round it while locked).</summary>
     public static readonly Vector2 StoreSize = new(3.6f, 3.0f);
+    /// <summary>Where a store's unlock ring and, once open, its upgrade ring stand.</summary>
+    public static readonly Vector2 StorePaySpot = new(-2.15f, -1.7f);
     public static readonly Vector2 FieldSize = new(6.9f, 4.7f);
     public static readonly Vector2 PenSize = new(4.8f, 3.6f);
     public static readonly Vector2 CanteenSize = new(4.8f, 3.6f);
@@ -61,13 +63,14 @@ public static class KindsBuild
     public static GroundStore Store(GroupGround? group, string name, Vector3 position, ActType type, GroundData data, GroundStoreData? storeData = null)
     {
         RegisterTemplates();
-        // The rings that spend coins keep to the front corners, off the walks past the house to its collect ring.
+        // The store's one pay spot, at its front left, off the walks past the house to its collect ring:
+        // its ring opens the store and then buys its levels.
         var layout = new GroundLayout
         {
             Size = StoreSize,
             SignAt = new Vector2(-StoreSize.X / 2 + 0.5f, -0.75f),
-            UnlockCircle = new Vector2(-1.3f, -GroundLayout.RingReach.Y),
-            UpgradeCircle = new Vector2(-GroundLayout.RingReach.X, -1.2f),
+            UnlockCircle = StorePaySpot,
+            UpgradeCircle = StorePaySpot,
         };
         var store = GroundBuild.Ground<GroundStore>(group, name, position, data, layout);
         store.GameObject.SetActive(false);

@@ -51,6 +51,12 @@ public class InteractCircle : Component
     /// <summary>True when the ring appeared under <paramref name="collider"/> and it has not left since.</summary>
     public bool AppearedUnder(Collider2D collider) => under.Contains(collider);
 
+    /// <summary>Counts <paramref name="collider"/> as standing on the ring since it appeared: its entry waits for a walk back in.</summary>
+    public void Under(Collider2D collider)
+    {
+        if (!under.Contains(collider)) under.Add(collider);
+    }
+
     /// <summary><paramref name="collider"/> left the ring: its next entry counts.</summary>
     public void Left(Collider2D collider) => under.Remove(collider);
 

@@ -39,6 +39,22 @@ public static class PlayerCircle
         return true;
     }
 
+    /// <summary>
+    /// The player's collider appears where it stands (the farm scene's start): every ring under it
+    /// counts it as one it appeared under, so none acts until the farmer has walked out and back in.
+    /// </summary>
+    public static void Arrive(Collider2D player)
+    {
+        var (min, max) = player.Bounds;
+        found.Clear();
+        Physics2D.OverlapCircle(player.WorldCenter, (max.X - min.X) / 2, found);
+        foreach (var c in found)
+            if (c != player && c.GameObject.GetComponent<InteractCircle>() is { } ring) ring.Under(player);
+        found.Clear();
+    }
+
+    static readonly List<Collider2D> found = new();
+
     /// <summary>Runs <paramref name="routine"/> on <paramref name="owner"/> unless the routine of <paramref name="handle"/> still runs; true when it started.</summary>
     public static bool Start(Component owner, ref RoutineHandle handle, IEnumerator<float> routine)
     {
