@@ -44,7 +44,7 @@ public class InteractCircle : Component
         found.Clear();
         Physics2D.OverlapCircle(own.WorldCenter, (max.X - min.X) / 2, found);
         foreach (var c in found)
-            if (c != own && PlayerCircle.IsPlayer(c)) under.Add(c);
+            if (c != own && Tags.IsPlayer(c)) under.Add(c);
         found.Clear();
     }
 

@@ -15,8 +15,6 @@ using Engine.Tweens;
 /// </summary>
 public class Player : Component, IPlayerMotion
 {
-    public const string TagHuman = "Human";
-    public const string TagPet = "Pet";
     public const string AnimMove = "Move";
     public const string AnimIdle = "Idle";
     public const string AnimIdleSpecial = "Idle_Special";
@@ -95,7 +93,7 @@ public class Player : Component, IPlayerMotion
         SnapToWalkable();
         // Back where the last session left him: a ring he stands on takes nothing until he walks in again.
         foreach (var main in GameObject.GetComponentsInChildren<Collider2D>())
-            if (PlayerCircle.IsPlayer(main)) PlayerCircle.Arrive(main);
+            if (Tags.IsPlayer(main)) PlayerCircle.Arrive(main);
         // The worn skin's skeleton is always built here, the default skin's too.
         SetSkin(save.Skin, true);
     }
@@ -425,7 +423,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>Main area, enter: a sleeping worker wakes up and says so.</summary>
     public void OnTriggerMainEnter2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagHuman)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Human)) return;
         var worker = collider.GetComponentInParent<IPlayerMeet>();
         if (worker == null || !worker.IsSleep()) return;
         worker.Sleep = false;
@@ -435,7 +433,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>Main area, exit: a pet left behind starts walking back.</summary>
     public void OnTriggerMainExit2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagPet)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Pet)) return;
         var pet = collider.GetComponentInParent<IPlayerPet>();
         if (pet != null) pet.Move = true;
     }
@@ -443,7 +441,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>See area, enter: an awake worker greets the farmer.</summary>
     public void OnHumanSeeEnter2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagHuman)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Human)) return;
         var worker = collider.GetComponentInParent<IPlayerMeet>();
         if (worker == null || worker.IsSleep()) return;
         worker.ShowChat(ChatType.SeeBoss);

@@ -466,15 +466,14 @@ public class GroundFactory : Ground
 
     public void InteractShowUIEnter2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(true);
+        if (Tags.IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(true);
     }
 
     public void InteractShowUIExit2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(false);
+        if (Tags.IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(false);
     }
 
-    static bool IsPlayer(Collider2D collider) => PlayerCircle.IsPlayer(collider);
 
     // ---------------------------------------------------------------- levels
 

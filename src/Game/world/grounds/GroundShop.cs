@@ -15,7 +15,6 @@ using Engine.Tweens;
 /// </summary>
 public class GroundShop : Ground
 {
-    public const string PlayerTag = "Player";
     public const string CoinSound = "GetCoin";
     /// <summary>The coins that fly back per sale.</summary>
     public const int CoinCount = 10;
@@ -138,12 +137,12 @@ public class GroundShop : Ground
 
     public void InteractShowBuyActEnter2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(true);
+        if (Tags.IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(true);
     }
 
     public void InteractShowBuyActExit2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(false);
+        if (Tags.IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(false);
     }
 
     // ---------------------------------------------------------------- the sale
@@ -269,5 +268,4 @@ public class GroundShop : Ground
         });
     }
 
-    static bool IsPlayer(Collider2D collider) => PlayerCircle.IsPlayer(collider);
 }

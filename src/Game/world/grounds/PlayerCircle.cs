@@ -11,10 +11,6 @@ using Engine.Routines;
 /// </summary>
 public static class PlayerCircle
 {
-    public const string PlayerTag = "Player";
-
-    public static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(PlayerTag);
-
     /// <summary>
     /// The player's collider enters <paramref name="ring"/>: true when the entry counts, and the ring
     /// signals. False for any other collider, and for a ring that appeared under the player (it stays
@@ -22,7 +18,7 @@ public static class PlayerCircle
     /// </summary>
     public static bool Enter(InteractCircle? ring, Collider2D collider)
     {
-        if (!IsPlayer(collider)) return false;
+        if (!Tags.IsPlayer(collider)) return false;
         if (!Component.Alive(ring)) return true;
         if (ring!.AppearedUnder(collider)) return false;
         ring.Motion();
@@ -32,7 +28,7 @@ public static class PlayerCircle
     /// <summary>The player's collider leaves <paramref name="ring"/>: the ring goes idle and is armed for his next entry. False for any other collider.</summary>
     public static bool Exit(InteractCircle? ring, Collider2D collider)
     {
-        if (!IsPlayer(collider)) return false;
+        if (!Tags.IsPlayer(collider)) return false;
         if (!Component.Alive(ring)) return true;
         ring!.Left(collider);
         ring.UnMotion();

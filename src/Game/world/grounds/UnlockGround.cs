@@ -7,7 +7,6 @@ using Engine.Routines;
 /// </summary>
 public class UnlockGround : Component, IPayInTarget
 {
-    public const string PlayerTag = PlayerCircle.PlayerTag;
     public const string UnlockSound = "Unlock";
     public const string Placement = "R_UnlockGround";
 

@@ -205,12 +205,12 @@ public class UpgradeGround : Component, IPayInTarget
     /// <summary>The player comes near the ground: the widget shows.</summary>
     public void InteractShowUpEnter2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(true);
+        if (Tags.IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(true);
     }
 
     public void InteractShowUpExit2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(false);
+        if (Tags.IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(false);
     }
 
     /// <summary>The player enters the upgrade circle: below the top level the pay-in starts.</summary>
@@ -235,7 +235,6 @@ public class UpgradeGround : Component, IPayInTarget
         playerAt = null;
     }
 
-    static bool IsPlayer(Collider2D collider) => PlayerCircle.IsPlayer(collider);
 
     // ---- the pay-in
 

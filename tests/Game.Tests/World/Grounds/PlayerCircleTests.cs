@@ -26,7 +26,7 @@ public class PlayerCircleTests : IDisposable
     public void An_entry_starts_once_a_second_entry_never_restarts_and_leaving_stops()
     {
         var host = new GameObject("Host").AddComponent<StandInPlayer>();
-        var (ring, _) = GroundBuild.Circle("Circle", host.Transform, new Vector2(20, 20), 0.5f);
+        var (ring, _) = WorldKit.Circle("Circle", host.Transform, new Vector2(20, 20), 0.5f);
         var other = new GameObject("Worker") { Tag = "Human" }.AddComponent<CircleCollider2D>();
         App.StepFrames(2);
         var handle = default(Engine.Routines.RoutineHandle);
