@@ -96,6 +96,7 @@ public static class CanteenBuild
         var root = new GameObject(look, parent);
         var sprite = GroundBuild.KindSprite(look);
         var renderer = root.AddComponent<SpriteRenderer>();
+        root.AddComponent<DepthOccluder>().m_Renderer = renderer;
         renderer.Sprite = sprite;
         renderer.Size = sprite?.WorldSize ?? new Vector2(2.4f, 2.1f);
         renderer.SortingLayerName = "Object";

@@ -120,7 +120,8 @@ public static class FactoryBuild
         // The body pulses about its foot, so the building stays on the ground.
         var foot = new GameObject("Body", obj.Transform);
         foot.Transform.LocalPosition = new Vector3(0, -BuildingSize.Y / 2, 0);
-        WorldKit.Sprite("Building", foot.Transform, new Vector2(0, BuildingSize.Y / 2), Sprite("Building" + raw), "Object", 0, BuildingSize);
+        var hall = WorldKit.Sprite("Building", foot.Transform, new Vector2(0, BuildingSize.Y / 2), Sprite("Building" + raw), "Object", 0, BuildingSize);
+        hall.GameObject.AddComponent<DepthOccluder>().m_Renderer = hall;
         var motion = foot.AddComponent<ScaleMotion>();
         motion.check = CheckType.Forever;
         motion.start = Vector3.One;

@@ -79,6 +79,7 @@ public static class StoreBuild
         var sprite = GroundBuild.KindSprite(look);
         var size = sprite?.WorldSize ?? new Vector2(2.4f, 2.1f);
         var renderer = root.AddComponent<SpriteRenderer>();
+        root.AddComponent<DepthOccluder>().m_Renderer = renderer;
         renderer.Sprite = sprite;
         renderer.Size = size;
         renderer.SortingLayerName = "Object";

@@ -1,5 +1,6 @@
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Skeletons;
@@ -282,6 +283,26 @@ public class Player : Component, IPlayerMotion
         if (length > 1e-5f) Walk(move / length * data.Speed * Time.DeltaTime);
         if (h != 0) SetDirection(h > 0 ? Direction.Right : Direction.Left);
         SetStatus(h != 0 || v != 0 ? PlayerStatus.Move : PlayerStatus.Idle);
+    }
+
+    /// <summary>The sorting layer of the farmer in front of what stands around him.</summary>
+    public const string FrontLayer = "Character";
+    /// <summary>Where the farmer is drawn while behind a building: under the buildings' layer, before its first order.</summary>
+    public const string BehindLayer = "Object";
+    public const int BehindOrder = -1;
+
+    /// <summary>True while the farmer is drawn behind a building he stands behind.</summary>
+    public bool IsBehind { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var p = Transform.Position;
+        var behind = DepthOccluder.AnyHides(new Vector2(p.X, p.Y));
+        if (behind == IsBehind) return;
+        IsBehind = behind;
+        if (GetComponent<SortingGroup>() is not { } group) return;
+        group.SortingLayerName = behind ? BehindLayer : FrontLayer;
+        group.SortingOrder = behind ? BehindOrder : 0;
     }
 
     void Walk(Vector2 delta)
