@@ -28,7 +28,14 @@ public sealed class GroundLayout
     public GameObject? UpgradeEffect;
 
     internal Vector2 Half => Size / 2;
-    internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(0, MathF.Max(-Half.Y - 0.45f, -RingReach.Y));
+    // At the front left: the farmer standing in it stays clear of the price plate over the ground's middle.
+    internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(-MathF.Min(Half.X, UnlockSide), MathF.Max(-Half.Y - 0.45f, -RingReach.Y));
+
+    /// <summary>Height of the level widget over its ring: its lower edge clears the head (and hat) of the farmer standing there.</summary>
+    public const float LevelWidgetHeight = 2.5f;
+
+    /// <summary>How far left of the ground's middle the unlock ring stands by default.</summary>
+    public const float UnlockSide = 2.0f;
     internal Vector2 UpgradeAt => UpgradeCircle ?? new Vector2(MathF.Min(Half.X + 0.5f, RingReach.X), 1.1f);
 
     /// <summary>
@@ -141,7 +148,7 @@ public static class GroundBuild
         nearArea.m_OnExit!.AddListener(upgrade.InteractShowUpExit2D);
 
         // Above the head of the player standing in the circle.
-        upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, 2.05f));
+        upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, GroundLayout.LevelWidgetHeight));
         // The toast stands over the middle of the ground, whatever corner the circle is in.
         upgrade.m_ToastUp = Toast(obj.Transform, new Vector2(-layout.UpgradeAt.X, layout.Half.Y + 0.75f - layout.UpgradeAt.Y));
         upgrade.m_EfUpgrade = layout.UpgradeEffect;
