@@ -12,10 +12,7 @@ public class DepthContentTests
     {
         var farm = new FarmRoadFixture();
         farm.Start();
-        var save = DataManager.Save;
-        foreach (var g in save.DicGrounds.Values) { g.SetLock(false); g.SetCoin(0); }
-        save.Save();
-        farm.Restart();
+        farm.OpenEverything();
         return farm;
     }
 

@@ -17,15 +17,7 @@ public class RingContentTests
     {
         var farm = new FarmRoadFixture();
         farm.Start();
-        if (level is not { } l) return farm;
-        var save = DataManager.Save;
-        foreach (var g in save.DicGrounds.Values) { g.SetLock(false); g.SetCoin(0); }
-        foreach (var s in save.DicActs.Values) s.SetLevel(l);
-        foreach (var s in save.DicStores.Values) s.SetLevel(l);
-        foreach (var s in save.DicCanteens.Values) s.SetLevel(l);
-        foreach (var s in save.DicFactories.Values) s.SetLevel(l);
-        save.Save();
-        farm.Restart();
+        if (level is { } l) farm.OpenEverything(l);
         return farm;
     }
 
