@@ -47,6 +47,9 @@ public class RingContentTests
                 case GroundShop shop when shop.m_Circle != null:
                     yield return (shop.m_Circle, RingMark.Sell, Name(g) + " sell ring");
                     break;
+                case GroundMission board when board.m_Circle != null:
+                    yield return (board.m_Circle, RingMark.Deliver, Name(g) + " delivery ring");
+                    break;
             }
         }
     }

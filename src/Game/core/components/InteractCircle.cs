@@ -12,6 +12,8 @@ public static class RingMark
     public const string Unlock = "Unlock";
     public const string Upgrade = "Upgrade";
     public const string Video = "Video";
+    /// <summary>The mission board: deliver the goods it asks for.</summary>
+    public const string Deliver = "Deliver";
     /// <summary>A level ring at the top: nothing more to buy.</summary>
     public const string Max = "Max";
 
