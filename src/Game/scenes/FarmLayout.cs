@@ -142,19 +142,20 @@ public static partial class FarmLayout
     }
 
     /// <summary>
-    /// The buildings of each kind, walked round rather than through (offsets from the ground's position):
+    /// The buildings of each kind, walked round rather than through (offsets from the ground's position),
+    /// from the foot of their front walls up, so the farmer never stands on a wall:
     /// the store house above its door, the kitchen and the outhouse of a canteen, the shop's stall, the
     /// factory's hall. Fields and pens are walked on; their doors, circles and seats stay free.
     /// </summary>
     static IEnumerable<(Vector2 Offset, Vector2 Size)> Footprints(FarmKind kind) => kind switch
     {
-        FarmKind.Store => new[] { (new Vector2(0f, 0.75f), new Vector2(2.2f, 1.2f)) },
+        FarmKind.Store => new[] { (new Vector2(0f, 0.4f), new Vector2(2.2f, 1.9f)) },
         FarmKind.Canteen => new[]
         {
-            (new Vector2(-0.35f, 0.95f), new Vector2(2.2f, 1.0f)),
+            (new Vector2(-0.35f, 0.5f), new Vector2(2.2f, 1.9f)),
             (new Vector2(CanteenBuild.Size.X / 2 - 0.5f, 1.0f), new Vector2(0.6f, 0.5f)),
         },
-        FarmKind.Shop => new[] { (new Vector2(0f, 0.7f), new Vector2(2.8f, 1.3f)) },
+        FarmKind.Shop => new[] { (new Vector2(0f, 0.4f), new Vector2(2.8f, 1.9f)) },
         FarmKind.Mission => new[] { (new Vector2(0f, 0.55f), new Vector2(2.8f, 1.4f)) },
         FarmKind.Factory => FactoryFootprints,
         _ => Array.Empty<(Vector2, Vector2)>(),

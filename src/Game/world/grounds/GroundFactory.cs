@@ -345,20 +345,18 @@ public class GroundFactory : Ground
     /// </summary>
     public void InteractLootActEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootAct != null && Alive(m_InterLootAct)) m_InterLootAct.Motion();
+        if (!IsSetUp || !PlayerCircle.Enter(m_InterLootAct, collider)) return;
         if (HeldAct() <= 0) return;
         playerAct = collider.GetComponentInParent<Player>();
-        if (handleLootAct.IsRunning) return;
-        handleLootAct = StartRoutine(LootAct());
+        PlayerCircle.Start(this, ref handleLootAct, LootAct());
     }
 
     /// <summary>The player leaves the input circle: a feed still waiting for it to stand still is dropped; one already decided stays done.</summary>
     public void InteractLootActExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootAct != null && Alive(m_InterLootAct)) m_InterLootAct.UnMotion();
-        if (handleLootAct.IsRunning && isLootAct == -1) StopRoutine(handleLootAct);
+        if (!IsSetUp || !PlayerCircle.Exit(m_InterLootAct, collider)) return;
+        // A feed already decided has moved its goods: only one still waiting for the player stops.
+        if (isLootAct == -1) PlayerCircle.Stop(this, ref handleLootAct);
         handleLootAct = default;
         playerAct = null;
     }
@@ -407,17 +405,14 @@ public class GroundFactory : Ground
     /// <summary>The player enters the output circle: the whole output, and whatever is made while it stays, goes to the bag.</summary>
     public void InteractLootFpEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootFp != null && Alive(m_InterLootFp)) m_InterLootFp.Motion();
+        if (!IsSetUp || !PlayerCircle.Enter(m_InterLootFp, collider)) return;
         playerFp = collider.GetComponentInParent<Player>();
-        if (handleLootFp.IsRunning) return;
-        handleLootFp = StartRoutine(LootFp());
+        PlayerCircle.Start(this, ref handleLootFp, LootFp());
     }
 
     public void InteractLootFpExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootFp != null && Alive(m_InterLootFp)) m_InterLootFp.UnMotion();
+        if (!IsSetUp || !PlayerCircle.Exit(m_InterLootFp, collider)) return;
         KillLootFp();
         playerFp = null;
     }
@@ -426,8 +421,7 @@ public class GroundFactory : Ground
     public void KillLootFp()
     {
         increFp = 0;
-        if (handleLootFp.IsRunning) StopRoutine(handleLootFp);
-        handleLootFp = default;
+        PlayerCircle.Stop(this, ref handleLootFp);
     }
 
     IEnumerator<float> LootFp()

@@ -156,18 +156,15 @@ public class GroundStore : Ground
     /// <summary>The player enters the collect circle: its stock, and whatever arrives while it stays, goes to the bag.</summary>
     public void InteractLootCropEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.Motion();
+        if (!PlayerCircle.Enter(m_InterLoot, collider)) return;
         player = collider.GetComponentInParent<Player>();
         // A collect already running goes on; entering again never restarts or repeats it.
-        if (handleLoot.IsRunning) return;
-        handleLoot = StartRoutine(Loot());
+        PlayerCircle.Start(this, ref handleLoot, Loot());
     }
 
     public void InteractLootCropExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.UnMotion();
+        if (!PlayerCircle.Exit(m_InterLoot, collider)) return;
         KillLoot();
         player = null;
     }
@@ -176,8 +173,7 @@ public class GroundStore : Ground
     public void KillLoot()
     {
         incre = 0;
-        if (handleLoot.IsRunning) StopRoutine(handleLoot);
-        handleLoot = default;
+        PlayerCircle.Stop(this, ref handleLoot);
     }
 
     IEnumerator<float> Loot()
