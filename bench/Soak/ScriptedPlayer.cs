@@ -18,8 +18,18 @@ public sealed class ScriptedPlayer
     readonly WholeLedger? ledger;
     readonly Action? everyFrame;
     int calls, orders;
-    public int Accepted, Declined, Unreached, Bought, Rounds, PanelsOpened;
-    public string LastDeed = "";
+    readonly Dictionary<string, double> skip = new();
+    public int Accepted { get; private set; }
+    public int Declined { get; private set; }
+    public int Unreached { get; private set; }
+    public int Bought { get; private set; }
+    public int Rounds { get; private set; }
+    public int PanelsOpened { get; private set; }
+    public int TutorialSteps { get; private set; }
+    /// <summary>Accept every other phone deal (else decline them all).</summary>
+    public bool AcceptDeals { get; init; } = true;
+    public int TutorialStalled { get; private set; }
+    public string LastDeed { get; private set; } = "";
 
     public ScriptedPlayer(SoakGame game, WholeLedger? ledger, Action? everyFrame = null)
     {
@@ -37,6 +47,7 @@ public sealed class ScriptedPlayer
     void Round(double until)
     {
         Rounds++;
+        FollowTutorial(until);
         foreach (var s in GameObject.FindObjectsOfType<GroundStore>())
             if (Open(s) && s.Count > 0 && s.m_InterLoot is { } c && Alive(c)) Visit("collect " + s.Id, c.Transform, 1.2f, until);
         foreach (var f in GameObject.FindObjectsOfType<GroundFactory>())
@@ -59,32 +70,79 @@ public sealed class ScriptedPlayer
         Wait(1f);
     }
 
+    /// <summary>While the tutorial shows a step, walks to the ring it points at and does what it asks, as a newcomer does.</summary>
+    void FollowTutorial(double until)
+    {
+        var tutorial = GameObject.FindObjectsOfType<FakeTutorial>().FirstOrDefault();
+        for (var guard = 0; guard < 12 && tutorial != null && Alive(tutorial) && tutorial.Current() is { } box && game.PlaySeconds < until; guard++)
+        {
+            var ring = box.Transform.Position + new Vector3(FakeTutorial.Aim, 0);
+            var stood = Visit("tutorial step " + box.myId, RingAt(ring), 0f, until, () => tutorial.Current() != box, 25f);
+            if (tutorial.Current() == box)
+            {
+                // not done by standing there (coins missing, a level to reach): play a round and come back
+                TutorialStalled++;
+                return;
+            }
+            if (stood) TutorialSteps++;
+            WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
+        }
+    }
+
+    /// <summary>The ring nearest to a point, so the walk ends in its circle.</summary>
+    static Transform RingAt(Vector3 near)
+    {
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in GameObject.FindObjectsOfType<InteractCircle>())
+        {
+            if (!Alive(c) || !c.GameObject.ActiveInHierarchy) continue;
+            var d = Vector3.Distance(c.Transform.Position, near);
+            if (d < bestDistance) { bestDistance = d; best = c.Transform; }
+        }
+        return best!;
+    }
+
     static bool Open(Ground g) => Alive(g) && g.Save is { IsLock: false };
     static bool Alive(Component c) => Component.Alive(c);
 
-    /// <summary>The cheapest lock or level open to buy now, paid in when the bag holds its price.</summary>
+    /// <summary>
+    /// What a sensible newcomer buys: the cheapest new ground it can pay for; with none, the cheapest
+    /// level that costs at most a quarter of the next ground on offer (so it still saves for that
+    /// ground), or any level when no ground is on offer.
+    /// </summary>
     void BuyCheapest(double until)
     {
         var coins = game.Bag.Balance(CurrencyType.Coin);
         (string Name, Transform At, int Price, Func<bool> Done)? best = null;
+        var nextGround = int.MaxValue;
         foreach (var g in GameObject.FindObjectsOfType<Ground>())
         {
             if (!Alive(g) || g.Save is not { IsLock: true } save || g.unlock?.interactOpen is not { } circle || !Alive(circle) || !circle.GameObject.ActiveInHierarchy) continue;
             if (g.unlock.unlock == null || !Component.Alive(g.unlock.unlock) || !g.unlock.unlock.GameObject.ActiveSelf) continue;
-            if (save.Coin <= 0 || (ulong)save.Coin > coins) continue;
-            if (best == null || save.Coin < best.Value.Price) best = ("open " + g.Id, circle.Transform, save.Coin, () => !save.IsLock);
+            if (save.Coin == 0 || Skipped("open " + g.Id)) continue;
+            // one video (price -1) costs no coins: the cheapest of all
+            var price = Math.Max(save.Coin, 0);
+            nextGround = Math.Min(nextGround, price);
+            if ((ulong)price > coins) continue;
+            if (best == null || price < best.Value.Price) best = ("open " + g.Id, circle.Transform, price, () => !save.IsLock);
         }
-        foreach (var u in GameObject.FindObjectsOfType<UpgradeGround>())
-        {
-            if (!Alive(u) || u.Save is not { } s || s.CoinUp <= 0 || (ulong)s.CoinUp > coins || u.m_Interact is not { } circle || !Alive(circle) || !circle.GameObject.ActiveInHierarchy) continue;
-            var level = s.Level;
-            if (best == null || s.CoinUp < best.Value.Price) best = ("level " + (level + 1) + " of " + s.Id, circle.Transform, s.CoinUp, () => s.Level > level);
-        }
+        if (best == null)
+            foreach (var u in GameObject.FindObjectsOfType<UpgradeGround>())
+            {
+                if (!Alive(u) || u.Save is not { } s || s.CoinUp <= 0 || (ulong)s.CoinUp > coins || u.m_Interact is not { } circle || !Alive(circle) || !circle.GameObject.ActiveInHierarchy) continue;
+                if (nextGround != int.MaxValue && s.CoinUp > nextGround / 4) continue;
+                var level = s.Level;
+                if (Skipped("level " + (level + 1) + " of " + s.Id)) continue;
+                if (best == null || s.CoinUp < best.Value.Price) best = ("level " + (level + 1) + " of " + s.Id, circle.Transform, s.CoinUp, () => s.Level > level);
+            }
         if (best is not { } b) return;
         if (Visit(b.Name, b.At, 0f, until, b.Done, 20f) && b.Done()) Bought++;
         // off the circle, so the next visit walks in again
         WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
     }
+
+    bool Skipped(string deed) => skip.TryGetValue(deed, out var until) && game.PlaySeconds < until;
 
     /// <summary>Walks to a circle by the roads and stands in it for <paramref name="stand"/> seconds (or until <paramref name="done"/>).</summary>
     bool Visit(string deed, Transform at, float stand, double until, Func<bool>? done = null, float most = 0f)
@@ -92,8 +150,11 @@ public sealed class ScriptedPlayer
         if (game.PlaySeconds >= until) return false;
         LastDeed = deed;
         var target = new Vector2(at.Position.X, at.Position.Y);
+        if (Skipped(deed)) return false;
         if (!Go(target))
         {
+            skip[deed] = game.PlaySeconds + 600; // tried again in ten minutes
+            if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1") Console.WriteLine($"not reached: {deed} at {target}, stopped at {game.At}");
             Unreached++;
             return false;
         }
@@ -125,7 +186,16 @@ public sealed class ScriptedPlayer
             }
             WalkTo(new Vector2(road, target.Y), 40f);
         }
-        return WalkTo(target, 15f);
+        if (WalkTo(target, 15f)) return true;
+        // round the building: along the nearest road between two rows, then straight at it
+        foreach (var row in FarmLayout.RoadRows.OrderBy(y => Math.Abs(y - target.Y)).Take(2))
+        {
+            WalkTo(new Vector2(road, game.At.Y), 10f);
+            WalkTo(new Vector2(road, row), 20f);
+            WalkTo(new Vector2(target.X, row), 20f);
+            if (WalkTo(target, 15f)) return true;
+        }
+        return false;
     }
 
     /// <summary>Holds the arrow keys toward the target, trying the other axis round what blocks it.</summary>
@@ -200,7 +270,7 @@ public sealed class ScriptedPlayer
         var call = scene.Call;
         if (call != null && Alive(call) && call.IsBackShown && !call.WaitingAd)
         {
-            if (calls++ % 2 == 0 && call.offer is { } deal)
+            if (calls++ % 2 == 0 && AcceptDeals && call.offer is { } deal)
             {
                 if (deal.id is 0 or 1) ledger?.ExpectedDeals.Add((deal.id == 0 ? CurrencyType.Coin : CurrencyType.Diamond, deal.incre));
                 call.OnApplyBack();
@@ -211,6 +281,12 @@ public sealed class ScriptedPlayer
                 call.OnCancle();
                 Declined++;
             }
+            return;
+        }
+        var prompt = scene.Ads;
+        if (prompt != null && Alive(prompt) && prompt.IsShow)
+        {
+            prompt.OnOke();
             return;
         }
         var order = scene.Order;

@@ -13,11 +13,17 @@ public static class SoakCommand
     {
         if (args[0] == "pacing")
         {
-            output.WriteLine("First hour of a newcomer (scripted player, fresh save)");
-            output.WriteLine("| minute | level | coins | grounds open | bought |");
-            output.WriteLine("|---|---|---|---|---|");
-            foreach (var m in SoakRun.Pacing(new[] { 5, 10, 15, 20, 30, 45, 60 }))
-                output.WriteLine($"| {m.Minute} | {m.Level} | {m.Coins} | {m.GroundsOpen} | {m.Bought} |");
+            int[] minutes = { 5, 10, 15, 20, 30, 45, 60 };
+            output.WriteLine("First hour of a newcomer (scripted player, fresh save): level / coins / grounds open, by seed");
+            foreach (var deals in Environment.GetEnvironmentVariable("SOAK_PACING") == "declined" ? new[] { false } : new[] { true, false })
+            {
+                output.WriteLine(deals ? "Accepting every other phone deal:" : "Declining every phone deal:");
+                output.WriteLine("| minute | seed 1 | seed 2 | seed 3 | sales, paid in (seed 1) |");
+                output.WriteLine("|---|---|---|---|---|");
+                var runs = new[] { 1, 2, 3 }.Select(seed => SoakRun.Pacing(minutes, seed, deals)).ToList();
+                for (var i = 0; i < minutes.Length; i++)
+                    output.WriteLine($"| {minutes[i]} | " + string.Join(" | ", runs.Select(r => $"{r[i].Level} / {r[i].Coins} / {r[i].GroundsOpen}")) + $" | {runs[0][i].Sales}, {runs[0][i].PaidIn} |");
+            }
             return 0;
         }
         var hours = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 24;
@@ -28,7 +34,7 @@ public static class SoakCommand
             output.WriteLine(report);
             return 0;
         }
-        catch (SoakFault fault)
+        catch (SoakFailedException fault)
         {
             output.WriteLine("FAULT: " + fault.Message);
             return 1;

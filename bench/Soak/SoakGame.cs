@@ -8,7 +8,7 @@ using Engine.Tables;
 namespace Soak;
 
 /// <summary>A fault the soak found: the run stops at once with what went wrong, when (simulated) and where.</summary>
-public sealed class SoakFault(string message) : Exception(message);
+public sealed class SoakFailedException(string message) : Exception(message);
 
 /// <summary>
 /// The whole game headless on a data folder of its own, as the desktop runs it: started from "Splash",
@@ -18,16 +18,20 @@ public sealed class SoakFault(string message) : Exception(message);
 /// </summary>
 public sealed class SoakGame : IDisposable
 {
-    public readonly string Root;
-    public readonly float Dt;
+    public string Root { get; }
+    public float Dt { get; }
     /// <summary>Simulated seconds of play since the first start (time away not counted).</summary>
     public double PlaySeconds { get; private set; }
     /// <summary>The records' time: the first start's UTC time plus play and time away.</summary>
     DateTime simNow;
 
-    public SoakGame(float dt, string? root = null)
+    readonly int seed;
+    int starts;
+
+    public SoakGame(float dt, int seed = 1, string? root = null)
     {
         Dt = dt;
+        this.seed = seed;
         Root = root ?? Path.Combine(Path.GetTempPath(), "farm-soak-" + Guid.NewGuid().ToString("N"));
         App.Reset();
         Log.Console = false;
@@ -51,6 +55,7 @@ public sealed class SoakGame : IDisposable
     /// <summary>Starts the game from "Splash" and steps until the farm has run its start sequence.</summary>
     public void Start()
     {
+        Rng.Seed(seed * 1000 + starts++);
         GameBoot.Start();
         // The records read the simulated time, also while the game quits (where the trusted clock is gone
         // and the records would fall back to the system's clock, hours behind the simulated one).
@@ -58,7 +63,7 @@ public sealed class SoakGame : IDisposable
         for (var i = 0; i < 60 * 10 && (SceneManager.ActiveScene?.Name != GameBoot.Main || MainGameManager.S?.generalSave == null); i++)
             Step(1f / 60f);
         if (SceneManager.ActiveScene?.Name != GameBoot.Main)
-            throw new SoakFault($"the farm did not start within ten seconds (scene {SceneManager.ActiveScene?.Name ?? "none"}): {LastErrors()}");
+            throw new SoakFailedException($"the farm did not start within ten seconds (scene {SceneManager.ActiveScene?.Name ?? "none"}): {LastErrors()}");
         for (var i = 0; i < 5; i++) Step(Dt);
     }
 
@@ -105,7 +110,7 @@ public sealed class SoakGame : IDisposable
         foreach (var key in DatasaveManager.Keys)
         {
             var path = SaveFile.PathOf(key);
-            if (!File.Exists(path)) throw new SoakFault($"the record \"{key}\" was not written before the restart");
+            if (!File.Exists(path)) throw new SoakFailedException($"the record \"{key}\" was not written before the restart");
             try
             {
                 var text = File.ReadAllText(path);
@@ -114,11 +119,11 @@ public sealed class SoakGame : IDisposable
             }
             catch (Exception ex) when (ex is SaveDecodeException or JsonException or IOException)
             {
-                throw new SoakFault($"the record \"{key}\" does not decode: {ex.Message}");
+                throw new SoakFailedException($"the record \"{key}\" does not decode: {ex.Message}");
             }
         }
         var damaged = Directory.GetFiles(SaveFile.Folder, "*.damaged-*");
-        if (damaged.Length > 0) throw new SoakFault("records were set aside as damaged: " + string.Join(", ", damaged.Select(Path.GetFileName)));
+        if (damaged.Length > 0) throw new SoakFailedException("records were set aside as damaged: " + string.Join(", ", damaged.Select(Path.GetFileName)));
     }
 
     public static string LastErrors() =>

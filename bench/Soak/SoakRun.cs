@@ -26,6 +26,7 @@ public sealed record SoakOptions
     /// <summary>The frame time: 20 frames a second runs the farm as 60 do (fixed steps of 0.02 s either way).</summary>
     public float Dt { get; init; } = 1f / 20f;
     public SoakBreak Break { get; init; }
+    public int Seed { get; init; } = 1;
 }
 
 public sealed record SoakReport(TimeSpan Played, int Restarts, WholeLedger Ledger, ScriptedPlayer Player, int Level, ulong Coins, int GroundsOpen, TimeSpan RunTime)
@@ -34,7 +35,7 @@ public sealed record SoakReport(TimeSpan Played, int Restarts, WholeLedger Ledge
     {
         var l = Ledger;
         return $"played {Played:d\\.hh\\:mm} with {Restarts} restarts in {RunTime.TotalSeconds:0} s: level {Level + 1}, {Coins} coins, {GroundsOpen} grounds open; " +
-            $"{Player.Rounds} rounds, {Player.Bought} bought, {Player.Accepted} deals accepted, {Player.Declined} declined, {Player.PanelsOpened} panels opened, {Player.Unreached} circles not reached; " +
+            $"{Player.Rounds} rounds, {Player.Bought} bought, {Player.Accepted} deals accepted, {Player.Declined} declined, {Player.PanelsOpened} panels opened, {Player.TutorialSteps} tutorial steps followed, {Player.Unreached} circles not reached; " +
             $"coins: sales {l.SalesCoins}, stock sales {l.StockCoins}, levels {l.LevelCoins} ({l.LevelsPaid} levels), missions {l.MissionCoins} ({l.MissionsPaid}), deals {l.DealCoins} ({l.DealsPaid} deals), paid in {l.PaidIn}; " +
             $"goods: harvested {l.Harvested}, sold {l.Sold}, delivered {l.Delivered}, refused by full stores {l.Refused}, made offline {l.Offline}";
     }
@@ -50,7 +51,7 @@ public static class SoakRun
     public static SoakReport Run(SoakOptions options, TextWriter? progress = null)
     {
         var clock = Stopwatch.StartNew();
-        using var game = new SoakGame(options.Dt);
+        using var game = new SoakGame(options.Dt, options.Seed);
         var ledger = new WholeLedger(() => game.PlaySeconds);
         string? error = null;
         void OnLog(LogEntry e)
@@ -65,7 +66,7 @@ public static class SoakRun
             Break(options.Break, ledger);
             var player = new ScriptedPlayer(game, ledger, () =>
             {
-                if (error != null) throw new SoakFault($"an error was logged at {TimeSpan.FromSeconds(game.PlaySeconds):d\\.hh\\:mm\\:ss} of play: {error}");
+                if (error != null) throw new SoakFailedException($"an error was logged at {TimeSpan.FromSeconds(game.PlaySeconds):d\\.hh\\:mm\\:ss} of play: {error}");
             });
             var total = options.Hours * 3600;
             var next = options.RestartEvery.TotalSeconds;
@@ -90,7 +91,7 @@ public static class SoakRun
                 progress?.WriteLine($"  {TimeSpan.FromSeconds(game.PlaySeconds):d\\.hh\\:mm} restart {restarts}{(away ? $" after {options.Away.TotalMinutes:0} minutes away" : "")}: level {DataManager.Save.Player.Level + 1}, {game.Bag.Balance(CurrencyType.Coin)} coins, {GroundsOpen()} grounds open ({clock.Elapsed.TotalSeconds:0} s)");
                 next += options.RestartEvery.TotalSeconds;
             }
-            if (error != null) throw new SoakFault("an error was logged: " + error);
+            if (error != null) throw new SoakFailedException("an error was logged: " + error);
             return new SoakReport(TimeSpan.FromSeconds(game.PlaySeconds), restarts, ledger, player, DataManager.Save.Player.Level,
                 game.Bag.Balance(CurrencyType.Coin), GroundsOpen(), clock.Elapsed);
         }
@@ -130,25 +131,31 @@ public static class SoakRun
 
     // ---------------------------------------------------------------- pacing
 
-    public sealed record Mark(int Minute, int Level, ulong Coins, int GroundsOpen, int Bought);
+    public sealed record Mark(int Minute, int Level, ulong Coins, int GroundsOpen, int Bought, ulong Sales, ulong PaidIn);
 
     /// <summary>
     /// The first hour of a newcomer: <see cref="ScriptedPlayer"/> from a fresh save, no restarts, with the
     /// level, coins and open grounds noted at each of <paramref name="minutes"/>. Every ground open,
     /// those open from the start included, counts.
     /// </summary>
-    public static List<Mark> Pacing(int[] minutes, float dt = 1f / 20f, bool keepBooks = true)
+    public static List<Mark> Pacing(int[] minutes, int seed = 1, bool deals = true, float dt = 1f / 20f, bool keepBooks = true)
     {
-        using var game = new SoakGame(dt);
+        using var game = new SoakGame(dt, seed);
         var ledger = keepBooks ? new WholeLedger(() => game.PlaySeconds) : null;
         game.Start();
         ledger?.Attach();
-        var player = new ScriptedPlayer(game, ledger);
+        var player = new ScriptedPlayer(game, ledger) { AcceptDeals = deals };
         var marks = new List<Mark>();
         foreach (var m in minutes)
         {
             player.PlayUntil(m * 60);
-            marks.Add(new Mark(m, DataManager.Save.Player.Level + 1, game.Bag.Balance(CurrencyType.Coin), GroundsOpen(), player.Bought));
+            marks.Add(new Mark(m, DataManager.Save.Player.Level + 1, game.Bag.Balance(CurrencyType.Coin), GroundsOpen(), player.Bought, ledger?.SalesCoins ?? 0, ledger?.PaidIn ?? 0));
+        }
+        if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")
+        {
+            Console.WriteLine($"unreached {player.Unreached}, tutorial steps {player.TutorialSteps}, stalled {player.TutorialStalled}, last {player.LastDeed}");
+            foreach (var g in GameObject.FindObjectsOfType<Ground>().Where(g => g.Save is { IsLock: true }))
+                Console.WriteLine($"{g.Id}: owes {g.Save.Coin}, level {g.Data.Level}, circle {(g.unlock?.interactOpen is { } c && Engine.Scenes.Component.Alive(c) ? c.GameObject.ActiveInHierarchy.ToString() : "none")}, price shown {(g.unlock?.unlock is { } u && Engine.Scenes.Component.Alive(u) ? u.GameObject.ActiveSelf.ToString() : "none")}");
         }
         return marks;
     }

@@ -30,21 +30,36 @@ public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, S
 /// </summary>
 public sealed class WholeLedger
 {
-    public readonly Func<double> Clock;
+    public Func<double> Clock { get; }
 
     public WholeLedger(Func<double> clock) => Clock = clock;
 
     /// <summary>Faults injected by the breaks of the soak's own tests (see <see cref="SoakBreak"/>).</summary>
-    public Action<Decider, object?>? OnChangeSeen;
+    public Action<Decider, object?>? OnChangeSeen { get; set; }
 
     // ---- what the run did, for the report
-    public ulong SalesCoins, StockCoins, PaidIn, LevelCoins, LevelDiamonds, MissionCoins, MissionDiamonds, DealCoins, DealDiamonds;
-    public long Harvested, Sold, Delivered, Refused, Offline;
-    public int LevelsPaid, MissionsPaid, DealsPaid, Restarts;
-    public readonly HashSet<int> PaidLevels = new();
+    public ulong SalesCoins { get; private set; }
+    public ulong StockCoins { get; private set; }
+    public ulong PaidIn { get; private set; }
+    public ulong LevelCoins { get; private set; }
+    public ulong LevelDiamonds { get; private set; }
+    public ulong MissionCoins { get; private set; }
+    public ulong MissionDiamonds { get; private set; }
+    public ulong DealCoins { get; private set; }
+    public ulong DealDiamonds { get; private set; }
+    public long Harvested { get; private set; }
+    public long Sold { get; private set; }
+    public long Delivered { get; private set; }
+    public long Refused { get; private set; }
+    public long Offline { get; private set; }
+    public int LevelsPaid { get; private set; }
+    public int MissionsPaid { get; private set; }
+    public int DealsPaid { get; private set; }
+    public int Restarts { get; private set; }
+    public HashSet<int> PaidLevels { get; } = new();
 
     /// <summary>Deals accepted whose pay is still to come: (coins or diamonds, amount).</summary>
-    public readonly List<(CurrencyType Type, ulong Amount)> ExpectedDeals = new();
+    public List<(CurrencyType Type, ulong Amount)> ExpectedDeals { get; } = new();
 
     BagSave? bag;
     readonly Dictionary<CurrencyType, ulong> balanceSeen = new();
@@ -75,7 +90,7 @@ public sealed class WholeLedger
 
     string When => $"at {TimeSpan.FromSeconds(Clock()):d\\.hh\\:mm\\:ss} of play";
 
-    SoakFault Fault(string what) => new($"{what} ({When})");
+    SoakFailedException Fault(string what) => new($"{what} ({When})");
 
     // ---------------------------------------------------------------- sessions
 

@@ -34,7 +34,7 @@ public class WholeGameSoakTests
     public void The_books_catch_a_fault_put_in_on_purpose(SoakBreak fault, string caught)
     {
         var options = new SoakOptions { Hours = 0.5, RestartEvery = TimeSpan.FromMinutes(6), Away = TimeSpan.Zero, Break = fault };
-        var found = Assert.Throws<SoakFault>(() => SoakRun.Run(options));
+        var found = Assert.Throws<SoakFailedException>(() => SoakRun.Run(options));
         output.WriteLine(found.Message);
         Assert.Contains(caught, found.Message);
     }
