@@ -105,8 +105,8 @@ public static class PanelBuild
         registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);
         registry.EndSeason = Pending<UIEndSeason>("EndSeason", popups);
         registry.GoFish = Pending<UIGoFish>("GoFish", popups);
-        registry.Daily = Pending<UIDaily>("Daily", popups);
         registry.AdReward = Pending<UIAdReward>("AdReward", hud);
+        GamePanelsBuild.Fill(registry, hud, popups);
         return registry;
     }
 

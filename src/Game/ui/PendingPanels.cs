@@ -36,8 +36,5 @@ public sealed class UIEndSeason : Component { }
 /// <summary>Fishing lobby (not built yet).</summary>
 public sealed class UIGoFish : Component { }
 
-/// <summary>Daily check-in (not built yet).</summary>
-public sealed class UIDaily : Component { }
-
 /// <summary>Column of declined-offer bubbles (not built yet).</summary>
 public sealed class UIAdReward : Component { }

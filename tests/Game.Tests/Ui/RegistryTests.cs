@@ -24,7 +24,7 @@ public class RegistryTests
         Assert.Same(registry, GameScene.S);
         var slots = typeof(GameScene).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => typeof(Component).IsAssignableFrom(f.FieldType)).ToList();
-        Assert.Equal(14, slots.Count);
+        Assert.Equal(19, slots.Count); // the fourteen of the farm, and settings, language, no network, wardrobe, quiz
         foreach (var slot in slots)
         {
             var panel = (Component?)slot.GetValue(registry);
@@ -34,7 +34,7 @@ public class RegistryTests
         // Panels not built yet are hidden; the toast is there, its strip hidden until a message comes.
         Assert.True(registry.Bag.GameObject.ActiveSelf); // the heads-up bag is built
         Assert.False(registry.Call.GameObject.ActiveSelf);
-        Assert.False(registry.Daily.GameObject.ActiveSelf);
+        Assert.False(registry.Daily.IsShowing);
         Assert.True(registry.Toast.GameObject.ActiveInHierarchy);
         Assert.False(registry.Toast.IsShowing);
     }
