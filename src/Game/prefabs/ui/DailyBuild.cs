@@ -15,7 +15,7 @@ public static class DailyBuild
         var holder = UiBuild.Fill("Daily", popups);
         holder.GameObject.SetActive(false);
         var daily = holder.GameObject.AddComponent<UIDaily>();
-        var frame = PanelBuild.Popup(holder.Transform, "DailyPopup", new Vector2(660, 1000), "Panel/Daily");
+        var frame = PanelBuild.Popup(holder.Transform, "DailyPopup", new Vector2(660, 900), "Panel/Daily");
         frame.BindClose(daily, nameof(UIDaily.Hide));
         var body = frame.Body.Transform;
 
@@ -33,7 +33,7 @@ public static class DailyBuild
         var bigRt = RectTransform.Of(big.GameObject);
         bigRt.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         bigRt.Pivot = new Vector2(0.5f, 0);
-        bigRt.AnchoredPosition = new Vector2(0, 20);
+        bigRt.AnchoredPosition = new Vector2(0, 8);
         daily.item7 = big;
 
         daily.objContent = frame.Popup.GameObject;
@@ -92,8 +92,8 @@ public static class DailyBuild
         item.objLock = cover.GameObject;
         cover.GameObject.SetActive(false);
 
-        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(56, 56), PanelKit.Tick(56));
-        RectTransform.Of(tick.GameObject).Pivot = new Vector2(1, 1);
+        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(56, 56), PanelKit.Tick(56));
+        RectTransform.Of(tick.GameObject).Pivot = new Vector2(1, 0);
         item.objTick = tick.GameObject;
         tick.GameObject.SetActive(false);
         return item;
@@ -102,7 +102,7 @@ public static class DailyBuild
     static GameObject Light(Transform parent, Vector2 at)
     {
         var box = UiBuild.Box("Light", parent, new Vector2(0.5f, 0.5f), at, new Vector2(150, 150));
-        UiBuild.Image(box, Color.White, new Sprite("daily-light", 150, 150) { Shape = SpriteShape.Circle, Fill = PanelKit.Gold.WithAlpha(0.45f) });
+        UiBuild.Image(box, Color.White, new Sprite("daily-light", 150, 150) { Shape = SpriteShape.Circle, Fill = Color.Parse("#fff176") });
         box.GameObject.SetActive(false);
         return box.GameObject;
     }
