@@ -16,9 +16,11 @@ sealed class PanelsFixture : IDisposable
     public readonly ServiceFixture Services;
     public readonly GameScene Registry;
 
-    public PanelsFixture(params (string Table, string Rows)[] edits)
+    public PanelsFixture(params (string Table, string Rows)[] edits) : this(Engine.Services.Ads.AdSimulationMode.Normal, edits) { }
+
+    public PanelsFixture(Engine.Services.Ads.AdSimulationMode ads, params (string Table, string Rows)[] edits)
     {
-        Services = new ServiceFixture();
+        Services = new ServiceFixture(ads);
         if (edits.Length > 0) DesignFixture.Load(edits);
         else DesignFixture.LoadReal();
         DatabaseManager.S!.Init();
