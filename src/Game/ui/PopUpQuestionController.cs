@@ -41,6 +41,11 @@ public sealed class PopUpQuestionController : Component
 
     public bool IsShowing => GameObject.ActiveSelf;
 
+    /// <summary>The phone's view of the quiz: open now, and open it.</summary>
+    public bool IsShow => IsShowing;
+
+    public void Show() => Open();
+
     protected override void Awake()
     {
         if (S == null || !Alive(S)) S = this;
@@ -323,6 +328,5 @@ public sealed class PopUpQuestionController : Component
 
     static string Id(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    static Sprite? Avatar(string name) =>
-        ResourceManager.S is { } rm && Alive(rm) ? rm.LoadSprite("AvatarMess", name, true, true) : SpriteAtlas.Load("AvatarMess")?.GetSprite(name);
+    static Sprite? Avatar(string name) => UISprites.Get("AvatarMess", name);
 }

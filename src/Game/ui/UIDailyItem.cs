@@ -78,8 +78,7 @@ public sealed class UIDailyItem : Component
         if (HasSelect()) Select(true);
     }
 
-    static Sprite? Sprite(string atlas, string name) =>
-        ResourceManager.S is { } rm && Alive(rm) ? rm.LoadSprite(atlas, name, true, true) : SpriteAtlas.Load(atlas)?.GetSprite(name);
+    static Sprite? Sprite(string atlas, string name) => UISprites.Get(atlas, name);
 
     public bool HasTick() => (index < Today && !Last) || (index == Today && Claimed);
 

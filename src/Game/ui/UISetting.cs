@@ -26,22 +26,26 @@ public sealed class UISetting : Component
 
     public void Hide() => GameObject.SetActive(false);
 
-    public void ToggleSound()
-    {
-        if (general == null) return;
-        var value = general.Sound == 0 ? 1f : 0f;
-        if (AudioManager.S is { } audio && Alive(audio)) audio.SetSound(value);
-        else general.SetSound(value);
-        UpdateUISound();
-    }
+    public void ToggleSound() => Toggle(sound: true);
 
-    public void ToggleMusic()
+    public void ToggleMusic() => Toggle(sound: false);
+
+    // 0 from any volume above it, full from 0; the audio manager stores the volume and applies it.
+    void Toggle(bool sound)
     {
         if (general == null) return;
-        var value = general.Music == 0 ? 1f : 0f;
-        if (AudioManager.S is { } audio && Alive(audio)) audio.SetMusic(value);
-        else general.SetMusic(value);
-        UpdateUIMusic();
+        var value = (sound ? general.Sound : general.Music) == 0 ? 1f : 0f;
+        var audio = AudioManager.S is { } manager && Alive(manager) ? manager : null;
+        if (sound)
+        {
+            if (audio != null) audio.SetSound(value); else general.SetSound(value);
+            UpdateUISound();
+        }
+        else
+        {
+            if (audio != null) audio.SetMusic(value); else general.SetMusic(value);
+            UpdateUIMusic();
+        }
     }
 
     public void OnRate() => AppManager.Rate?.OpenStoreReview();

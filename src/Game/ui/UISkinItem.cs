@@ -20,7 +20,7 @@ public sealed class UISkinItem : Component, IComparable<UISkinItem>
         this.id = id;
         var name = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (imgSkin != null)
-            imgSkin.Sprite = ResourceManager.S is { } rm && Alive(rm) ? rm.LoadSprite("Skin", name, true, true) : SpriteAtlas.Load("Skin")?.GetSprite(name);
+            imgSkin.Sprite = UISprites.Get("Skin", name);
         Rename();
         Select(false);
         Tick(UISkinManage.IsWorn(id));

@@ -151,8 +151,7 @@ public sealed class UISkinManage : Component
             case ReceiveType.Buy when row.Cost.Price is { } price:
                 if (txtCost != null) txtCost.Text = VKL.MathHelper.ScoreShow(price.Value);
                 var currency = Engine.Tables.EnumText<CurrencyType>.Name(price.Type);
-                if (imgCurrency != null)
-                    imgCurrency.Sprite = ResourceManager.S is { } rm && Alive(rm) ? rm.LoadSprite("Icon", currency, true, true) : SpriteAtlas.Load("Icon")?.GetSprite(currency);
+                if (imgCurrency != null) imgCurrency.Sprite = UISprites.Get("Icon", currency);
                 btnBuy?.SetActive(true);
                 break;
         }

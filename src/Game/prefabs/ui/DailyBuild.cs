@@ -92,7 +92,7 @@ public static class DailyBuild
         item.objLock = cover.GameObject;
         cover.GameObject.SetActive(false);
 
-        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(56, 56), PanelKit.Tick(56));
+        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(56, 56), PanelBuild.DoneMark());
         RectTransform.Of(tick.GameObject).Pivot = new Vector2(1, 0);
         item.objTick = tick.GameObject;
         tick.GameObject.SetActive(false);

@@ -71,20 +71,6 @@ public static class PanelKit
         new SpritePart { Shape = SpriteShape.Circle, Fill = hole, X = 0.38f, Y = 0.38f, Width = 0.24f, Height = 0.24f },
     };
 
-    /// <summary>A green disc with a white tick.</summary>
-    public static Sprite Tick(float size = 56) => new("panel-tick-" + size, size, size)
-    {
-        Shape = SpriteShape.Circle,
-        Fill = Color.Parse("#43a047"),
-        Outline = Color.White,
-        OutlineWidth = 3,
-        Parts = new[]
-        {
-            new SpritePart { Shape = SpriteShape.Rect, Fill = Color.White, X = 0.2f, Y = 0.5f, Width = 0.3f, Height = 0.12f, Rotation = 45 },
-            new SpritePart { Shape = SpriteShape.Rect, Fill = Color.White, X = 0.34f, Y = 0.42f, Width = 0.48f, Height = 0.12f, Rotation = -50 },
-        },
-    };
-
     /// <summary>A soft golden glow behind something highlighted.</summary>
     public static Sprite Glow(string name, float w, float h) => new(name, w, h)
     {

@@ -34,22 +34,12 @@ public static class QuizBuild
 
         var chat = UiBuild.Box("Chat", body, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(612, 600), new Vector2(0.5f, 1));
         UiBuild.Image(chat, Color.White, PanelKit.Rounded("quiz-chat", 612, 600, Color.Parse("#e3f2fd"), null, 0.05f)).RaycastTarget = true;
-        var scroll = chat.GameObject.AddComponent<ScrollRect>();
-        var viewport = UiBuild.Fill("Viewport", chat.Transform);
-        viewport.SizeDelta = new Vector2(-12, -12);
-        UiBuild.Image(viewport, Color.Clear).RaycastTarget = true;
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Of(new GameObject("Content", viewport.Transform));
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
+        var (scroll, content) = PanelBuild.ScrollView(chat, 12);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
         layout.ControlChildWidth = true;
         layout.Padding = new RectOffset(8, 8, 8, 8);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        scroll.Viewport = viewport;
         quiz.srMess = scroll;
 
         // The chat's order: the two question bubbles, the player's answer, the replies and the reward, then the video question.
@@ -119,7 +109,7 @@ public static class QuizBuild
             Outline = Color.White,
             OutlineWidth = 3,
             CornerRadius = 0.3f,
-            Parts = new[] { new SpritePart { Shape = SpriteShape.Triangle, Fill = Color.White, X = 0.34f, Y = 0.25f, Width = 0.36f, Height = 0.5f, Rotation = -90 } },
+            Parts = new[] { new SpritePart { Shape = SpriteShape.Triangle, Fill = Color.White, X = 0.34f, Y = 0.25f, Width = 0.36f, Height = 0.5f, Rotation = 90 } },
         });
         quiz.txtNormal = normalLabel;
         quiz.txtMulti = multiLabel;

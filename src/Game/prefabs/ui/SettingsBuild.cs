@@ -18,11 +18,7 @@ public static class SettingsBuild
 
     public static UISetting Setting(Transform popups)
     {
-        var frame = PanelBuild.Popup(popups, "Setting", new Vector2(600, 640), "Panel/Settings");
-        var root = frame.Popup.GameObject;
-        root.SetActive(false);
-        var setting = root.AddComponent<UISetting>();
-        frame.BindClose(setting, nameof(UISetting.Hide));
+        var (frame, setting) = Popup<UISetting>(popups, "Setting", new Vector2(600, 640), "Panel/Settings", nameof(UISetting.Hide));
         var body = frame.Body.Transform;
 
         var sound = Switch(body, "Sound", "Settings/Sound", 0);
@@ -37,6 +33,16 @@ public static class SettingsBuild
         var (rate, _) = PanelKit.Button(body, "Rate", new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(440, 96), PanelKit.Gold, "Settings/Rate");
         rate.OnClick.AddListener(setting, nameof(UISetting.OnRate));
         return setting;
+    }
+
+    /// <summary>A popup whose panel component sits on the popup itself (opening it is enabling it), built closed.</summary>
+    static (PopupFrame frame, T panel) Popup<T>(Transform popups, string name, Vector2 size, string title, string close) where T : Component, new()
+    {
+        var frame = PanelBuild.Popup(popups, name, size, title);
+        frame.Popup.GameObject.SetActive(false);
+        var panel = frame.Popup.GameObject.AddComponent<T>();
+        frame.BindClose(panel, close);
+        return (frame, panel);
     }
 
     /// <summary>A row with its name at the left and an on/off switch at the right; the switch's two looks are separate objects.</summary>
@@ -76,11 +82,7 @@ public static class SettingsBuild
 
     public static UILanguage Language(Transform popups)
     {
-        var frame = PanelBuild.Popup(popups, "Language", new Vector2(560, 760), "Panel/Language");
-        var root = frame.Popup.GameObject;
-        root.SetActive(false);
-        var picker = root.AddComponent<UILanguage>();
-        frame.BindClose(picker, nameof(UILanguage.Close));
+        var (frame, picker) = Popup<UILanguage>(popups, "Language", new Vector2(560, 760), "Panel/Language", nameof(UILanguage.Close));
 
         var rows = UiBuild.Box("Rows", frame.Body.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(480, 0), new Vector2(0.5f, 1));
         var layout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -101,7 +103,7 @@ public static class SettingsBuild
         row.GameObject.AddComponent<Button>().OnClick.AddListener(item, nameof(UILanguageItem.OnClick_ChangeLanguage));
         var text = UiBuild.Box("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(340, 80), new Vector2(0, 0.5f));
         item.m_TmpLanguage = PanelKit.Text(text, "", 36, PanelKit.Ink, true, TextAlignment.MiddleLeft);
-        var mark = PanelKit.Picture(row.Transform, "Mark", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(60, 60), PanelKit.Tick(60));
+        var mark = PanelKit.Picture(row.Transform, "Mark", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(60, 60), PanelBuild.DoneMark());
         item.m_Mark = mark.GameObject;
         row.GameObject.SetActive(false);
         return item;

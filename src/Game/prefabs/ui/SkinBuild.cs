@@ -104,15 +104,7 @@ public static class SkinBuild
     {
         var root = UiBuild.Box("List", body, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(632, 530), new Vector2(0.5f, 0));
         UiBuild.Image(root, Color.White, PanelKit.Rounded("skin-list", 632, 530, PanelBuild.Sand.WithAlpha(0.7f), null, 0.06f)).RaycastTarget = true;
-        var scroll = root.GameObject.AddComponent<ScrollRect>();
-        var viewport = UiBuild.Fill("Viewport", root.Transform);
-        viewport.SizeDelta = new Vector2(-16, -16);
-        UiBuild.Image(viewport, Color.Clear).RaycastTarget = true;
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Of(new GameObject("Content", viewport.Transform));
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
+        var (scroll, content) = PanelBuild.ScrollView(root, 16);
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
@@ -120,8 +112,6 @@ public static class SkinBuild
         grid.Spacing = new Vector2(12, 12);
         grid.Padding = new RectOffset(12, 12, 8, 8);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        scroll.Viewport = viewport;
         manage.scroll = scroll;
         manage.content = content.Transform;
         manage.prbItem = Card(window);
@@ -141,15 +131,8 @@ public static class SkinBuild
         var cover = UiBuild.Fill("Lock", card.Transform);
         UiBuild.Image(cover, Color.White, PanelKit.Rounded("skin-lock", CardSize.X, CardSize.Y, new Color(40, 40, 40, 110), null, 0.12f));
         var padlock = UiBuild.Box("Padlock", cover.Transform, new Vector2(0, 1), new Vector2(10, -10), new Vector2(52, 52), new Vector2(0, 1));
-        UiBuild.Image(padlock, Color.White, new Sprite("skin-padlock", 52, 52)
-        {
-            Shape = SpriteShape.RoundedRect,
-            Fill = Color.Parse("#ffb300"),
-            Outline = Color.White,
-            OutlineWidth = 3,
-            CornerRadius = 0.3f,
-            Parts = new[] { new SpritePart { Shape = SpriteShape.Circle, Fill = PanelKit.Ink, X = 0.38f, Y = 0.3f, Width = 0.24f, Height = 0.3f } },
-        });
+        var lockSprite = PanelKit.Atlas("Ground", "Lock");
+        UiBuild.Image(padlock, Color.White, lockSprite ?? new Sprite("skin-padlock", 52, 52) { Shape = SpriteShape.RoundedRect, Fill = Color.Parse("#ffb300") }).PreserveAspect = true;
         item.objLock = cover.GameObject;
 
         var select = UiBuild.Fill("Select", card.Transform);
@@ -157,7 +140,7 @@ public static class SkinBuild
         item.objSelect = select.GameObject;
         select.GameObject.SetActive(false);
 
-        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(52, 52), PanelKit.Tick(52));
+        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(52, 52), PanelBuild.DoneMark());
         RectTransform.Of(tick.GameObject).Pivot = new Vector2(1, 1);
         item.objTick = tick.GameObject;
         tick.GameObject.SetActive(false);
