@@ -9,9 +9,10 @@ using Engine.UI;
 /// the character replies and announces a coin reward, and the player takes the coins or watches a
 /// rewarded video for ten times as many. Questions come in table order the first time (new rows first
 /// when the table grows), then at random, never the same one twice running; the progress is saved
-/// when a question opens. The phone opens it with <see cref="Open"/>.
+/// when a question opens. The phone opens it (<see cref="Show"/>, in its slot <see cref="UICall.quiz"/>)
+/// and starts its ring timer again when it closes.
 /// </summary>
-public sealed class PopUpQuestionController : Component
+public sealed class PopUpQuestionController : Component, IPhoneQuiz
 {
     public const string AdsPlacement = "R_Message";
     public const string AdsQuestion = "Do you want to watch a short video to get X reward?";
@@ -35,16 +36,22 @@ public sealed class PopUpQuestionController : Component
     public QuestionSave? QuestionSave => questionSave;
 
     RoutineHandle before, after;
-    Action? onClosed;
     bool answered, paid, waitingAd;
     int showing;
 
     public bool IsShowing => GameObject.ActiveSelf;
 
-    /// <summary>The phone's view of the quiz: open now, and open it.</summary>
+    /// <summary>The phone's view of the quiz: open now.</summary>
     public bool IsShow => IsShowing;
 
-    public void Show() => Open();
+    /// <summary>The phone's call: opens the quiz, or, when there is none to show, lets the phone ring on.</summary>
+    public void Show()
+    {
+        if (!Open()) RingAgain();
+    }
+
+    /// <summary>True while the video for the multiplied reward runs.</summary>
+    public bool WaitingAd => waitingAd;
 
     protected override void Awake()
     {
@@ -52,15 +59,10 @@ public sealed class PopUpQuestionController : Component
         if (DataManager.HasSave) questionSave = DataManager.Save.Question;
     }
 
-    /// <summary>
-    /// Opens the quiz with the next question; <paramref name="closed"/> runs once when it closes with
-    /// its reward paid (the phone restarts its ring timer there). False, and nothing shown, when the
-    /// question table is empty or a quiz is already open.
-    /// </summary>
-    public bool Open(Action? closed = null)
+    /// <summary>Opens the quiz with the next question. False, and nothing shown, when the question table is empty or a quiz is already open.</summary>
+    public bool Open()
     {
         if (IsShowing || !DataManager.HasBase || DataManager.Base.Question.Dictionary.Count == 0) return false;
-        onClosed = closed;
         GameObject.SetActive(true);
         return questionEntity != null;
     }
@@ -235,17 +237,20 @@ public sealed class PopUpQuestionController : Component
 
     // ---- the reward
 
-    /// <summary>Takes the coins as they are.</summary>
+    /// <summary>Takes the coins as they are; the declined multiplier waits as the phone's coin deal in a bubble.</summary>
     public void OnNormal()
     {
         if (paid || !RewardButtonsShown || waitingAd) return;
         mul = 1;
         Hide();
+        var registry = GameScene.S;
+        var coins = registry != null && registry.Call != null && Alive(registry.Call) ? registry.Call.GetOffer(0) : null;
+        if (coins != null && registry!.AdReward != null && Alive(registry.AdReward)) registry.AdReward.Add(coins);
     }
 
     /// <summary>
-    /// Watches a rewarded video for ten times the coins. The buttons stay as they are while it runs: a
-    /// video that gives no reward (none available, failed, closed early) leaves both buttons working.
+    /// Watches a rewarded video for ten times the coins. While it runs both buttons wait; a video that
+    /// gives no reward (none available, failed, closed early) hands both buttons back.
     /// </summary>
     public void OnMulti()
     {
@@ -257,13 +262,19 @@ public sealed class PopUpQuestionController : Component
             return;
         }
         var forShowing = showing;
+        waitingAd = true;
         ads.ShowRewardedAd(ok =>
         {
+            if (forShowing == showing) waitingAd = false;
             if (!ok || forShowing != showing || paid || !Alive(this)) return;
             mul = Constant.MulMessage;
             Hide();
             if (MainGameManager.S is { } game && Alive(game)) game.CheckShowAdReward();
-        }, AdsPlacement);
+        }, AdsPlacement, () =>
+        {
+            if (forShowing == showing) waitingAd = false;
+            Log.Info(AdsManager.UnavailableText);
+        });
     }
 
     /// <summary>Esc: takes the coins once they are offered; before that the question waits for its answer.</summary>
@@ -278,8 +289,6 @@ public sealed class PopUpQuestionController : Component
         if (paid) return;
         paid = true;
         var amount = (ulong)coin * (ulong)Math.Max(mul, 1);
-        var closed = onClosed;
-        onClosed = null;
         GameObject.SetActive(false);
         if (amount > 0)
         {
@@ -287,7 +296,13 @@ public sealed class PopUpQuestionController : Component
             if (GameScene.S?.Bag is { } bag && Alive(bag)) bag.Loot(reward);
             else if (DataManager.HasSave) DataManager.Save.Bag.IncreaseCurrency(CurrencyType.Coin, amount);
         }
-        closed?.Invoke();
+        RingAgain();
+    }
+
+    static void RingAgain()
+    {
+        var phone = GameScene.S?.Call;
+        if (phone != null && Alive(phone)) phone.WaitingBack(-1f, true);
     }
 
     // ---- closing

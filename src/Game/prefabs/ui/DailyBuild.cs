@@ -42,7 +42,7 @@ public static class DailyBuild
         return daily;
     }
 
-    static Sprite Frame(string name, Vector2 size, Color fill) => PanelKit.Rounded(name, size.X, size.Y, fill, PanelBuild.Wood, 0.12f);
+    static Sprite Frame(string name, Vector2 size, Color fill) => PanelKit.Round(name, size.X, size.Y, fill, PanelBuild.Wood, 0.12f);
 
     /// <summary>
     /// A day card: its frame, the day's title, the currency view (icon and amount) and the skin view, a
@@ -65,14 +65,14 @@ public static class DailyBuild
         card.GameObject.AddComponent<Button>().OnClick.AddListener(item, nameof(UIDailyItem.OnClick));
 
         var title = UiBuild.Box("Title", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 20, 44), new Vector2(0.5f, 1));
-        UiBuild.Image(title, Color.White, PanelKit.Rounded("daily-title-" + size.X, size.X - 20, 44, PanelBuild.Wood, null, 0.5f));
+        UiBuild.Image(title, Color.White, PanelKit.Round("daily-title-" + size.X, size.X - 20, 44, PanelBuild.Wood, null, 0.5f));
         item.txtName = PanelKit.Text(title, "", 28, Color.White);
 
         // Currency view: centred on a small card, at the right of the big one.
         var currencyAt = big ? new Vector2(140, -16) : new Vector2(0, -8);
         var currency = UiBuild.Box("Currency", card.Transform, new Vector2(0.5f, 0.5f), currencyAt, new Vector2(180, 170));
         item.lightCurrency = Light(currency.Transform, new Vector2(0, 18));
-        item.imgCurrency = PanelKit.Picture(currency.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(96, 96), null);
+        item.imgCurrency = PanelKit.Icon(currency.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(96, 96), null);
         var amount = UiBuild.Box("Amount", currency.Transform, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(176, 46), new Vector2(0.5f, 0));
         item.txtNumber = PanelKit.Text(amount, "", 34, PanelKit.Ink);
         item.objCurrency = currency.GameObject;
@@ -80,19 +80,19 @@ public static class DailyBuild
         var skinAt = big ? new Vector2(-140, -16) : new Vector2(0, -8);
         var skin = UiBuild.Box("Skin", card.Transform, new Vector2(0.5f, 0.5f), skinAt, new Vector2(180, 170));
         item.lightSkin = Light(skin.Transform, Vector2.Zero);
-        item.imgSkin = PanelKit.Picture(skin.Transform, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), null);
+        item.imgSkin = PanelKit.Icon(skin.Transform, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), null);
         item.objSkin = skin.GameObject;
         skin.GameObject.SetActive(false);
 
         var cover = UiBuild.Fill("Received", card.Transform);
-        UiBuild.Image(cover, Color.White, PanelKit.Rounded("daily-cover-" + size.X, size.X, size.Y, new Color(30, 30, 30, 120), null, 0.12f));
+        UiBuild.Image(cover, Color.White, PanelKit.Round("daily-cover-" + size.X, size.X, size.Y, new Color(30, 30, 30, 120), null, 0.12f));
         var stamp = UiBuild.Box("Stamp", cover.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(size.X - 24, 50));
-        UiBuild.Image(stamp, Color.White, PanelKit.Rounded("daily-stamp-" + size.X, size.X - 24, 50, Color.Parse("#2e7d32"), Color.White, 0.5f));
+        UiBuild.Image(stamp, Color.White, PanelKit.Round("daily-stamp-" + size.X, size.X - 24, 50, Color.Parse("#2e7d32"), Color.White, 0.5f));
         PanelKit.Term(stamp, "Daily/Received", 28, Color.White);
         item.objLock = cover.GameObject;
         cover.GameObject.SetActive(false);
 
-        var tick = PanelKit.Picture(card.Transform, "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(56, 56), PanelBuild.DoneMark());
+        var tick = PanelKit.Icon(card.Transform, "Tick", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(56, 56), PanelBuild.DoneMark());
         RectTransform.Of(tick.GameObject).Pivot = new Vector2(1, 0);
         item.objTick = tick.GameObject;
         tick.GameObject.SetActive(false);

@@ -21,6 +21,7 @@ public static class GamePanelsBuild
         registry.Daily = DailyBuild.Create(popups);
         registry.SkinManage = SkinBuild.Create(hud, popups);
         registry.Question = QuizBuild.Create(popups);
+        registry.Call.quiz = registry.Question;
         SettingsBuild.HudButton(hud, registry.Setting);
     }
 

@@ -3,18 +3,22 @@ using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
-/// The small pieces the builders of the game's own panels (settings, language, no network, check-in,
-/// wardrobe, quiz) share: labels that shrink to fit, buttons with a term, marks and glows.
+/// Small pieces the builders of the panels share (phone, bubbles, profile, level-up, settings, language,
+/// no network, check-in, wardrobe, quiz): labels, terms, buttons, round panels, marks and glows.
 /// </summary>
 public static class PanelKit
 {
-    public static readonly Color Ink = Color.Parse("#4e342e");
-    public static readonly Color Gold = Color.Parse("#ffca28");
-    public static readonly Color Sky = Color.Parse("#42a5f5");
+    public static readonly Color Green = Color.Parse("#43a047");
     public static readonly Color Red = Color.Parse("#e53935");
+    public static readonly Color Blue = Color.Parse("#1e88e5");
+    public static readonly Color Gold = Color.Parse("#ffb300");
+    public static readonly Color Ink = Color.Parse("#4e342e");
+    public static readonly Color Sky = Color.Parse("#42a5f5");
     public static readonly Color Grey = Color.Parse("#9e9e9e");
 
-    /// <summary>A label that shrinks to fit its box (never below 14 px) instead of spilling out.</summary>
+    public static Sprite Round(string name, float w, float h, Color fill, Color? outline = null, float corner = 0.3f) =>
+        new(name, w, h) { Shape = SpriteShape.RoundedRect, Fill = fill, Outline = outline ?? Color.Clear, OutlineWidth = 4, CornerRadius = corner };
+
     public static Label Text(RectTransform box, string text, float size, Color color, bool bold = true, TextAlignment align = TextAlignment.MiddleCenter)
     {
         var label = UiBuild.Label(box, text, size, color, bold);
@@ -24,7 +28,7 @@ public static class PanelKit
         return label;
     }
 
-    /// <summary>A label kept on a localisation term (re-texted on every language change).</summary>
+    /// <summary>A label kept on a localisation term.</summary>
     public static Label Term(RectTransform box, string term, float size, Color color, bool bold = true, TextAlignment align = TextAlignment.MiddleCenter)
     {
         var label = Text(box, "", size, color, bold, align);
@@ -32,14 +36,54 @@ public static class PanelKit
         return label;
     }
 
-    public static Sprite Rounded(string name, float w, float h, Color fill, Color? outline = null, float corner = 0.3f) =>
-        new(name, w, h) { Shape = SpriteShape.RoundedRect, Fill = fill, Outline = outline ?? Color.Clear, OutlineWidth = 4, CornerRadius = corner };
-
-    /// <summary>A rounded button with a label; bind it with <c>OnClick.AddListener</c>. The label keeps the term when one is given.</summary>
-    public static (Button button, Label label) Button(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color fill, string? term, float fontSize = 34)
+    /// <summary>A box with a label of its own.</summary>
+    public static Label TextBox(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, Color color, string text = "", TextAlignment align = TextAlignment.MiddleCenter, bool bold = true)
     {
         var box = UiBuild.Box(name, parent, anchor, offset, size);
-        UiBuild.Image(box, Color.White, Rounded("btn-" + name + "-" + size.X + "x" + size.Y, size.X, size.Y, fill, Color.White, 0.45f)).RaycastTarget = true;
+        return Text(box, text, fontSize, color, bold, align);
+    }
+
+    /// <summary>A rounded button bound to a public method of <paramref name="target"/>, its caption a term (or none).</summary>
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color fill, string? term, Component target, string method, float fontSize = 34)
+    {
+        var box = UiBuild.Box(name, parent, anchor, offset, size);
+        UiBuild.Image(box, Color.White, Round(name + "-button-" + fill.ToString(), size.X, size.Y, fill, Color.White, 0.45f)).RaycastTarget = true;
+        var button = box.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(target, method);
+        if (term != null)
+        {
+            var caption = UiBuild.Box("Caption", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(20, 12));
+            Term(caption, term, fontSize, Color.White).OutlineColor = HudBuild.Outline;
+        }
+        return button;
+    }
+
+    public static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Sprite? sprite)
+    {
+        var box = UiBuild.Box(name, parent, anchor, offset, size);
+        var image = UiBuild.Image(box, Color.White, sprite);
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    /// <summary>The mark of a rewarded video: a play triangle on a red rounded square.</summary>
+    public static Sprite VideoMark(float size = 64) => new("video-mark-" + size, size, size)
+    {
+        Shape = SpriteShape.RoundedRect,
+        Fill = Red,
+        Outline = Color.White,
+        OutlineWidth = 3,
+        CornerRadius = 0.3f,
+        Parts = new[] { new SpritePart { Shape = SpriteShape.Triangle, Fill = Color.White, X = 0.3f, Y = 0.25f, Width = 0.45f, Height = 0.5f, Rotation = 90 } },
+    };
+
+    public static Sprite? AtlasSprite(string atlas, string name) => SpriteAtlas.Load(atlas)?.GetSprite(name);
+
+    /// <summary>A rounded button with a label; bind it with <c>OnClick.AddListener</c>. The label keeps the term when one is given.</summary>
+    public static (Button button, Label label) LabelButton(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color fill, string? term, float fontSize = 34)
+    {
+        var box = UiBuild.Box(name, parent, anchor, offset, size);
+        UiBuild.Image(box, Color.White, Round("btn-" + name + "-" + size.X + "x" + size.Y, size.X, size.Y, fill, Color.White, 0.45f)).RaycastTarget = true;
         var button = box.GameObject.AddComponent<Button>();
         var text = UiBuild.Box("Text", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 24, size.Y - 12));
         var label = term != null ? Term(text, term, fontSize, Color.White) : Text(text, "", fontSize, Color.White);
@@ -81,14 +125,4 @@ public static class PanelKit
         CornerRadius = 0.2f,
     };
 
-    public static Sprite? Atlas(string atlas, string name) => SpriteAtlas.Load(atlas)?.GetSprite(name);
-
-    /// <summary>A box with an image, hidden or shown.</summary>
-    public static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Sprite? sprite, bool preserveAspect = true)
-    {
-        var box = UiBuild.Box(name, parent, anchor, offset, size);
-        var image = UiBuild.Image(box, Color.White, sprite);
-        image.PreserveAspect = preserveAspect;
-        return image;
-    }
 }

@@ -26,14 +26,14 @@ public static class QuizBuild
         var body = frame.Body.Transform;
 
         var header = UiBuild.Box("Header", body, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(612, 64), new Vector2(0.5f, 1));
-        UiBuild.Image(header, Color.White, PanelKit.Rounded("quiz-header", 612, 64, PanelBuild.Wood, null, 0.4f));
+        UiBuild.Image(header, Color.White, PanelKit.Round("quiz-header", 612, 64, PanelBuild.Wood, null, 0.4f));
         var name = UiBuild.Box("Name", header.Transform, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(420, 54), new Vector2(0, 0.5f));
         quiz.nameNpc = PanelKit.Text(name, "", 32, Color.White, true, TextAlignment.MiddleLeft);
         var time = UiBuild.Box("Time", header.Transform, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(150, 54), new Vector2(1, 0.5f));
         quiz.textTime = PanelKit.Text(time, "", 28, PanelBuild.Sand, false, TextAlignment.MiddleRight);
 
         var chat = UiBuild.Box("Chat", body, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(612, 600), new Vector2(0.5f, 1));
-        UiBuild.Image(chat, Color.White, PanelKit.Rounded("quiz-chat", 612, 600, Color.Parse("#e3f2fd"), null, 0.05f)).RaycastTarget = true;
+        UiBuild.Image(chat, Color.White, PanelKit.Round("quiz-chat", 612, 600, Color.Parse("#e3f2fd"), null, 0.05f)).RaycastTarget = true;
         var (scroll, content) = PanelBuild.ScrollView(chat, 12);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10;
@@ -61,11 +61,11 @@ public static class QuizBuild
         var row = UiBuild.Box(name, content, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(596, BubbleHeight));
         var box = row.GameObject.AddComponent<BoxMess>();
         var side = right ? 1f : 0f;
-        var icon = PanelKit.Picture(row.Transform, "Icon", new Vector2(side, 1), new Vector2(right ? -8 : 8, -6), new Vector2(84, 84), null);
+        var icon = PanelKit.Icon(row.Transform, "Icon", new Vector2(side, 1), new Vector2(right ? -8 : 8, -6), new Vector2(84, 84), null);
         RectTransform.Of(icon.GameObject).Pivot = new Vector2(side, 1);
         box.imgIcon = icon;
         var bubble = UiBuild.Box("Bubble", row.Transform, new Vector2(side, 0.5f), new Vector2(right ? -104 : 104, 0), new Vector2(470, BubbleHeight - 8), new Vector2(side, 0.5f));
-        UiBuild.Image(bubble, Color.White, PanelKit.Rounded("quiz-bubble-" + name, 470, BubbleHeight - 8, fill, Color.Parse("#90a4ae"), 0.25f));
+        UiBuild.Image(bubble, Color.White, PanelKit.Round("quiz-bubble-" + name, 470, BubbleHeight - 8, fill, Color.Parse("#90a4ae"), 0.25f));
         var text = UiBuild.Box("Text", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, BubbleHeight - 24));
         box.txtContent = PanelKit.Text(text, "", 28, PanelKit.Ink, false, right ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft);
         row.GameObject.SetActive(false);
@@ -81,9 +81,9 @@ public static class QuizBuild
         answers.controller = quiz;
         answers.topPos = UiBuild.Box("Top", area.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 62), new Vector2(10, 10));
         answers.bottomPos = UiBuild.Box("Bottom", area.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(10, 10));
-        var (yes, yesLabel) = PanelKit.Button(area.Transform, "True", new Vector2(0.5f, 0.5f), new Vector2(0, 62), new Vector2(580, 108), PanelKit.Sky, null, 30);
+        var (yes, yesLabel) = PanelKit.LabelButton(area.Transform, "True", new Vector2(0.5f, 0.5f), new Vector2(0, 62), new Vector2(580, 108), PanelKit.Sky, null, 30);
         yes.OnClick.AddListener(quiz, nameof(PopUpQuestionController.OnClickButtonTrue));
-        var (no, noLabel) = PanelKit.Button(area.Transform, "False", new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(580, 108), PanelKit.Sky, null, 30);
+        var (no, noLabel) = PanelKit.LabelButton(area.Transform, "False", new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(580, 108), PanelKit.Sky, null, 30);
         no.OnClick.AddListener(quiz, nameof(PopUpQuestionController.OnClickButtonFalse));
         answers.buttonTrue = yes;
         answers.buttonFalse = no;
@@ -97,20 +97,12 @@ public static class QuizBuild
     {
         var area = UiBuild.Box("Rewards", body, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(612, 250), new Vector2(0.5f, 0));
         area.GameObject.SetActive(false);
-        var (normal, normalLabel) = PanelKit.Button(area.Transform, "Normal", new Vector2(0.5f, 0.5f), new Vector2(-154, 0), new Vector2(290, 120), PanelBuild.Leaf, null, 32);
+        var (normal, normalLabel) = PanelKit.LabelButton(area.Transform, "Normal", new Vector2(0.5f, 0.5f), new Vector2(-154, 0), new Vector2(290, 120), PanelBuild.Leaf, null, 32);
         normal.OnClick.AddListener(quiz, nameof(PopUpQuestionController.OnNormal));
-        var (multi, multiLabel) = PanelKit.Button(area.Transform, "Multi", new Vector2(0.5f, 0.5f), new Vector2(154, 0), new Vector2(290, 120), PanelKit.Gold, null, 32);
+        var (multi, multiLabel) = PanelKit.LabelButton(area.Transform, "Multi", new Vector2(0.5f, 0.5f), new Vector2(154, 0), new Vector2(290, 120), PanelKit.Gold, null, 32);
         multi.OnClick.AddListener(quiz, nameof(PopUpQuestionController.OnMulti));
-        var video = UiBuild.Box("Video", multi.Transform, new Vector2(0, 1), new Vector2(-6, 10), new Vector2(64, 48), new Vector2(0, 1));
-        UiBuild.Image(video, Color.White, new Sprite("quiz-video", 64, 48)
-        {
-            Shape = SpriteShape.RoundedRect,
-            Fill = PanelKit.Red,
-            Outline = Color.White,
-            OutlineWidth = 3,
-            CornerRadius = 0.3f,
-            Parts = new[] { new SpritePart { Shape = SpriteShape.Triangle, Fill = Color.White, X = 0.34f, Y = 0.25f, Width = 0.36f, Height = 0.5f, Rotation = 90 } },
-        });
+        var video = PanelKit.Icon(multi.Transform, "Video", new Vector2(0, 1), new Vector2(-6, 10), new Vector2(60, 60), PanelKit.VideoMark(60));
+        RectTransform.Of(video.GameObject).Pivot = new Vector2(0, 1);
         quiz.txtNormal = normalLabel;
         quiz.txtMulti = multiLabel;
         quiz.objAdsArea = area.GameObject;

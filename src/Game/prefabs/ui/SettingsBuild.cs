@@ -28,9 +28,9 @@ public static class SettingsBuild
         music.button.OnClick.AddListener(setting, nameof(UISetting.ToggleMusic));
         (setting.m_IconMusicOn, setting.m_TxtMusicOn, setting.m_IconMusicOff, setting.m_TxtMusicOff) = (music.iconOn, music.textOn, music.iconOff, music.textOff);
 
-        var (language, _) = PanelKit.Button(body, "Language", new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(440, 96), PanelKit.Sky, "Settings/Language");
+        var (language, _) = PanelKit.LabelButton(body, "Language", new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(440, 96), PanelKit.Sky, "Settings/Language");
         language.OnClick.AddListener(setting, nameof(UISetting.OpenLanguage));
-        var (rate, _) = PanelKit.Button(body, "Rate", new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(440, 96), PanelKit.Gold, "Settings/Rate");
+        var (rate, _) = PanelKit.LabelButton(body, "Rate", new Vector2(0.5f, 1), new Vector2(0, -440), new Vector2(440, 96), PanelKit.Gold, "Settings/Rate");
         rate.OnClick.AddListener(setting, nameof(UISetting.OnRate));
         return setting;
     }
@@ -49,7 +49,7 @@ public static class SettingsBuild
     static (Button button, GameObject iconOn, GameObject textOn, GameObject iconOff, GameObject textOff) Switch(Transform body, string name, string term, int row)
     {
         var line = UiBuild.Box(name, body, new Vector2(0.5f, 1), new Vector2(0, -70 - row * 120), new Vector2(520, 104));
-        UiBuild.Image(line, Color.White, PanelKit.Rounded("setting-row", 520, 104, PanelBuild.Sand, null, 0.3f));
+        UiBuild.Image(line, Color.White, PanelKit.Round("setting-row", 520, 104, PanelBuild.Sand, null, 0.3f));
         var caption = UiBuild.Box("Caption", line.Transform, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(250, 80), new Vector2(0, 0.5f));
         PanelKit.Term(caption, term, 36, PanelKit.Ink, true, TextAlignment.MiddleLeft);
 
@@ -67,7 +67,7 @@ public static class SettingsBuild
     static GameObject Look(Transform toggle, string name, Color fill, Vector2 knob)
     {
         var look = UiBuild.Fill(name, toggle);
-        UiBuild.Image(look, Color.White, PanelKit.Rounded("switch-" + name, 200, 76, fill, Color.White, 0.5f));
+        UiBuild.Image(look, Color.White, PanelKit.Round("switch-" + name, 200, 76, fill, Color.White, 0.5f));
         var dot = UiBuild.Box("Knob", look.Transform, new Vector2(0.5f, 0.5f), knob, new Vector2(60, 60));
         UiBuild.Image(dot, Color.White, new Sprite("switch-knob", 60, 60) { Shape = SpriteShape.Circle, Fill = Color.White });
         return look.GameObject;
@@ -98,12 +98,12 @@ public static class SettingsBuild
     static UILanguageItem Row(Transform parent)
     {
         var row = UiBuild.Box("LanguageRow", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 96));
-        UiBuild.Image(row, Color.White, PanelKit.Rounded("language-row", 480, 96, Color.White, PanelBuild.Wood, 0.3f)).RaycastTarget = true;
+        UiBuild.Image(row, Color.White, PanelKit.Round("language-row", 480, 96, Color.White, PanelBuild.Wood, 0.3f)).RaycastTarget = true;
         var item = row.GameObject.AddComponent<UILanguageItem>();
         row.GameObject.AddComponent<Button>().OnClick.AddListener(item, nameof(UILanguageItem.OnClick_ChangeLanguage));
         var text = UiBuild.Box("Name", row.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(340, 80), new Vector2(0, 0.5f));
         item.m_TmpLanguage = PanelKit.Text(text, "", 36, PanelKit.Ink, true, TextAlignment.MiddleLeft);
-        var mark = PanelKit.Picture(row.Transform, "Mark", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(60, 60), PanelBuild.DoneMark());
+        var mark = PanelKit.Icon(row.Transform, "Mark", new Vector2(1, 0.5f), new Vector2(-56, 0), new Vector2(60, 60), PanelBuild.DoneMark());
         item.m_Mark = mark.GameObject;
         row.GameObject.SetActive(false);
         return item;
@@ -133,7 +133,7 @@ public static class SettingsBuild
         });
         var text = UiBuild.Box("Text", body, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(520, 130));
         PanelKit.Term(text, "You need connect network!", 34, PanelKit.Ink);
-        var (ok, _) = PanelKit.Button(body, "OK", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(360, 96), PanelBuild.Leaf, "NoNetwork/Retry");
+        var (ok, _) = PanelKit.LabelButton(body, "OK", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(360, 96), PanelBuild.Leaf, "NoNetwork/Retry");
         ok.OnClick.AddListener(panel, nameof(UIInternet.OK));
         frame.Popup.GameObject.SetActive(false);
         panel.content = frame.Popup.GameObject;

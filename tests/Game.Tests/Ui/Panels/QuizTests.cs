@@ -77,15 +77,42 @@ public class QuizTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_question_table_shows_no_quiz()
+    public void An_empty_question_table_shows_no_quiz_and_the_phone_rings_on()
     {
         fx.Dispose();
         fx = Fixture(0, 1.5f);
-        var called = false;
-        Assert.False(Quiz.Open(() => called = true));
+        Assert.False(Quiz.Open());
         Assert.False(Quiz.IsShowing);
         Assert.False(UIPopup.AnyOpen);
-        Assert.False(called);
+        DataManager.Save.RemoteConfig.Configs[RemoteConfigKey.Message] = "1";
+        var phone = fx.Registry.Call;
+        phone.type = UICall.Type.Back;
+        phone.OnClick();                          // the quiz's turn, but there is no quiz
+        Assert.False(Quiz.IsShowing);
+        Assert.Equal(UICall.Type.Go, phone.type); // its timer runs again
+        Assert.True(phone.IsRinging);
+    }
+
+    [Fact]
+    public void With_the_remote_key_on_the_phone_alternates_the_quiz_and_its_deals_and_rings_again_when_the_quiz_closes()
+    {
+        DataManager.Save.RemoteConfig.Configs[RemoteConfigKey.Message] = "1";
+        var phone = fx.Registry.Call;
+        phone.type = UICall.Type.Back;
+        phone.OnClick();
+        Assert.True(Quiz.IsShowing);
+        Assert.True(phone.IsShow);
+        App.StepSeconds(1.1f, 0.05f);
+        Quiz.OnClickButtonTrue();
+        App.StepSeconds(6f, 0.05f);
+        Quiz.OnNormal();
+        Assert.False(Quiz.IsShowing);
+        Assert.Equal(UICall.Type.Go, phone.type);
+        Assert.Contains(fx.Registry.AdReward.items, b => b.GameObject.ActiveSelf && b.Offer == phone.GetOffer(0)); // the declined multiplier waits as a bubble
+        phone.type = UICall.Type.Back;
+        phone.OnClick();                          // the next call is a deal
+        Assert.False(Quiz.IsShowing);
+        Assert.True(phone.IsBackShown);
     }
 
     /// <summary>Opens, waits for the answer buttons, answers, and waits for the reward buttons.</summary>
@@ -122,13 +149,9 @@ public class QuizTests : IDisposable
     }
 
     [Fact]
-    public void Taking_the_coins_pays_the_plain_reward_once_and_tells_the_phone_once()
+    public void Taking_the_coins_pays_the_plain_reward_once()
     {
         fx.Player.Level = 4;
-        var closed = 0;
-        Assert.True(Quiz.Open(() => closed++));
-        Quiz.Hide();                              // shown for nothing: the question's reward is 0 before the answer
-        Assert.Equal(1, closed);
         Answer(false);                            // 1.5 x 5 x 5 = 37.5
         var coins = fx.Coins;
         Quiz.OnNormal();
@@ -136,7 +159,6 @@ public class QuizTests : IDisposable
         PanelsFixture.Settle();
         Assert.Equal(coins + 37, fx.Coins);
         Assert.False(Quiz.IsShowing);
-        Assert.Equal(1, closed);
     }
 
     [Theory]
@@ -151,7 +173,11 @@ public class QuizTests : IDisposable
         Answer(true);
         var coins = fx.Coins;
         Quiz.OnMulti();
+        Assert.True(Quiz.WaitingAd);
+        Quiz.OnNormal();                          // both buttons wait while the video runs
+        Assert.True(Quiz.IsShowing);
         App.StepSeconds(3f, 0.05f);
+        Assert.False(Quiz.WaitingAd);
         PanelsFixture.Settle();
         Assert.Equal(coins + paid, fx.Coins);
         if (paid > 0)
