@@ -10,8 +10,11 @@ public static class GamePanelsBuild
     /// <summary>Canvas order of the no-network panel: above every popup, below the toast.</summary>
     public const int InternetOrder = 20;
 
-    /// <summary>The round buttons on the right of the heads-up display, under the counters.</summary>
-    public const float HudButtonSize = 84, HudButtonTop = -100, HudButtonStep = 96;
+    /// <summary>
+    /// The round buttons at the bottom right of the heads-up display, over the banner's strip: the top
+    /// right holds the phone and its bubbles, the left the profile and the products.
+    /// </summary>
+    public const float HudButtonSize = 84, HudButtonBottom = 130, HudButtonStep = 96;
 
     public static void Fill(GameScene registry, Transform hud, Transform popups)
     {
@@ -25,7 +28,7 @@ public static class GamePanelsBuild
         SettingsBuild.HudButton(hud, registry.Setting);
     }
 
-    /// <summary>A round button at the right of the heads-up display, <paramref name="slot"/> places down from the top.</summary>
+    /// <summary>A round button at the bottom right of the heads-up display, <paramref name="slot"/> places up from the lowest.</summary>
     public static Button HudButton(Transform hud, string name, int slot, Engine.Rendering.Color fill, Engine.Rendering.SpritePart[] parts) =>
-        PanelKit.RoundButton(hud, name, new Vector2(1, 1), new Vector2(-20, HudButtonTop - slot * HudButtonStep), HudButtonSize, fill, parts, new Vector2(1, 1));
+        PanelKit.RoundButton(hud, name, new Vector2(1, 0), new Vector2(-20, HudButtonBottom + slot * HudButtonStep), HudButtonSize, fill, parts, new Vector2(1, 0));
 }
