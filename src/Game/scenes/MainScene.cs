@@ -61,5 +61,5 @@ public static class MainScene
 /// <summary>Plays the farm's music loop when the scene starts.</summary>
 public sealed class FarmMusic : Component
 {
-    protected override void Start() => AudioManager.S?.PlayLoop(MainScene.Music, true);
+    protected override void Start() => AudioManager.Live?.PlayLoop(MainScene.Music, true);
 }

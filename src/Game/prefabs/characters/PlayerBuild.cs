@@ -184,8 +184,7 @@ public static class PlayerBuild
     /// <summary>A copy of the farmer's skeleton with a skin's colours (null when the farmer's file is missing).</summary>
     static SkeletonAsset? SkinAsset(string name, (string Shirt, string Pants, string Hat, string Face) colours)
     {
-        var file = Path.Combine(App.AssetsRoot, FarmerSkeleton + ".json");
-        var asset = File.Exists(file) ? SkeletonAsset.LoadFile(file) : null;
+        var asset = SkeletonAsset.LoadCopy(FarmerSkeleton);
         if (asset == null)
         {
             Log.Error("Resource Null: " + FarmerSkeleton);
