@@ -20,6 +20,9 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
 
     public static PopUpQuestionController? S;
 
+    /// <summary>The live quiz of the scene, null when there is none or it is dead.</summary>
+    public static PopUpQuestionController? Live => Alive(S) ? S : null;
+
     static PopUpQuestionController() => App.Resetting += () => S = null;
 
     public GameObject? objAnswerArea, objAdsArea;
@@ -55,7 +58,7 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         if (DataManager.HasSave) questionSave = DataManager.Save.Question;
     }
 
@@ -71,7 +74,7 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
 
     protected override void OnEnable()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         if (DataManager.HasSave) questionSave = DataManager.Save.Question;
         Localization.LanguageChanged += Relabel;
         showing++;
@@ -243,7 +246,7 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
         if (paid || !RewardButtonsShown || waitingAd) return;
         mul = 1;
         Hide();
-        var registry = GameScene.S;
+        var registry = GameScene.Live;
         var coins = registry != null && registry.Call != null && Alive(registry.Call) ? registry.Call.GetOffer(0) : null;
         if (coins != null && registry!.AdReward != null && Alive(registry.AdReward)) registry.AdReward.Add(coins);
     }
@@ -269,7 +272,7 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
             if (!ok || forShowing != showing || paid || !Alive(this)) return;
             mul = Constant.MulMessage;
             Hide();
-            if (MainGameManager.S is { } game && Alive(game)) game.CheckShowAdReward();
+            MainGameManager.Live?.CheckShowAdReward();
         }, AdsPlacement, () =>
         {
             if (forShowing == showing) waitingAd = false;
@@ -293,7 +296,7 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
         if (amount > 0)
         {
             var reward = new RewardData { Type = RewardType.Currency, Data = new CurrencyData(CurrencyType.Coin, amount > uint.MaxValue ? uint.MaxValue : (uint)amount) };
-            if (GameScene.S?.Bag is { } bag && Alive(bag)) bag.Loot(reward);
+            if (GameScene.Live?.Bag is { } bag && Alive(bag)) bag.Loot(reward);
             else if (DataManager.HasSave) DataManager.Save.Bag.IncreaseCurrency(CurrencyType.Coin, amount);
         }
         RingAgain();
@@ -301,7 +304,7 @@ public sealed class PopUpQuestionController : Component, IPhoneQuiz
 
     static void RingAgain()
     {
-        var phone = GameScene.S?.Call;
+        var phone = GameScene.Live?.Call;
         if (phone != null && Alive(phone)) phone.WaitingBack(-1f, true);
     }
 

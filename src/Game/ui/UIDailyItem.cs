@@ -109,7 +109,7 @@ public sealed class UIDailyItem : Component
             save.Accept(index);
             if (!Claimed) return;
             Lock();
-            if (GameScene.S?.Bag is { } bag && Alive(bag)) bag.Loot(Rewards);
+            if (GameScene.Live?.Bag is { } bag && Alive(bag)) bag.Loot(Rewards);
             else Log.Error("UIDailyItem: no bag to pay the check-in into");
             if (!tick) Tick();
             if (select) Select(false);
@@ -121,6 +121,6 @@ public sealed class UIDailyItem : Component
 
     static void Toast(string term)
     {
-        if (GameScene.S?.Toast is { } toast && Alive(toast)) toast.Show(Localization.Translate(term));
+        if (GameScene.Live?.Toast is { } toast && Alive(toast)) toast.Show(Localization.Translate(term));
     }
 }

@@ -35,7 +35,7 @@ public sealed class UISetting : Component
     {
         if (general == null) return;
         var value = (sound ? general.Sound : general.Music) == 0 ? 1f : 0f;
-        var audio = AudioManager.S is { } manager && Alive(manager) ? manager : null;
+        var audio = AudioManager.Live;
         if (sound)
         {
             if (audio != null) audio.SetSound(value); else general.SetSound(value);
@@ -51,7 +51,7 @@ public sealed class UISetting : Component
     public void OnRate() => AppManager.Rate?.OpenStoreReview();
 
     /// <summary>Opens the language picker over the settings.</summary>
-    public void OpenLanguage() => GameScene.S?.Language.Show();
+    public void OpenLanguage() => GameScene.Live?.Language.Show();
 
     public void UpdateUISound() => Switch(general?.Sound ?? 1f, m_IconSoundOn, m_IconSoundOff, m_TxtSoundOn, m_TxtSoundOff);
 
@@ -68,20 +68,4 @@ public sealed class UISetting : Component
 
     public bool SoundShownOn => m_IconSoundOn != null && m_IconSoundOn.ActiveSelf;
     public bool MusicShownOn => m_IconMusicOn != null && m_IconMusicOn.ActiveSelf;
-}
-
-/// <summary>
-/// On the heads-up display: Esc with no panel open opens the settings panel, as desktop games do. The
-/// press is claimed so the panel it opens does not take the same press as its own close.
-/// </summary>
-public sealed class SettingsHotkey : Component
-{
-    public UISetting? setting;
-
-    protected override void Update()
-    {
-        if (setting == null || !Input.GetKeyDown(Key.Escape) || UIPopup.AnyOpen) return;
-        if (!UIPopup.ClaimEscape()) return;
-        setting.Show();
-    }
 }

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>One card of the wardrobe: the skin's picture and name, with its lock, highlight and worn tick.</summary>
-public sealed class UISkinItem : Component, IComparable<UISkinItem>
+public sealed class UISkinItem : Component
 {
     public GameObject? objLock, objSelect, objTick;
     public Image? imgSkin;

@@ -164,7 +164,7 @@ public sealed class UISkinManage : Component
         graphicSkin = null;
         if (posSkin == null) return;
         var path = GraphicPath + id.ToString(CultureInfo.InvariantCulture);
-        var template = ResourceManager.S is { } rm && Alive(rm) ? rm.LoadGraphic(path, true) : Engine.Resources.Assets.Load<SkeletonGraphic>(path);
+        var template = ResourceManager.Live is { } rm ? rm.LoadGraphic(path, true) : Engine.Resources.Assets.Load<SkeletonGraphic>(path);
         if (template == null)
         {
             Log.Warning("No preview for skin " + id.ToString(CultureInfo.InvariantCulture) + " (" + path + ")");
@@ -200,7 +200,7 @@ public sealed class UISkinManage : Component
         if (!IsOwned(active)) return;
         var worn = player?.Skin ?? 0;
         if (dicItem.TryGetValue(worn, out var wornCard)) wornCard.Tick(false);
-        var farmer = MainGameManager.S is { } game && Alive(game) ? game.Player : null;
+        var farmer = MainGameManager.Live?.Player;
         if (farmer != null && Alive(farmer)) farmer.SetSkin(active, true);
         else player?.SetSkin(active);
         btnEquip?.SetActive(false);
@@ -240,7 +240,7 @@ public sealed class UISkinManage : Component
         if (player != null && player.Level >= Constant.LevelShowDaily - 1)
         {
             Hide();
-            GameScene.S?.Daily.Show();
+            GameScene.Live?.Daily.Show();
             return;
         }
         Toast(Localization.Translate(NeedLevel, Constant.LevelShowDaily));
@@ -248,7 +248,7 @@ public sealed class UISkinManage : Component
 
     static void Toast(string text)
     {
-        if (GameScene.S?.Toast is { } toast && Alive(toast)) toast.Show(text);
+        if (GameScene.Live?.Toast is { } toast && Alive(toast)) toast.Show(text);
     }
 
     /// <summary>Puts the cards in the wardrobe's order, the skin id breaking ties.</summary>

@@ -4,5 +4,5 @@ using Engine.Rendering;
 public static class UISprites
 {
     public static Sprite? Get(string atlas, string name) =>
-        ResourceManager.S is { } rm && Component.Alive(rm) ? rm.LoadSprite(atlas, name, true, true) : SpriteAtlas.Load(atlas)?.GetSprite(name);
+        ResourceManager.Live is { } rm ? rm.LoadSprite(atlas, name, true, true) : SpriteAtlas.Load(atlas)?.GetSprite(name);
 }
