@@ -117,6 +117,7 @@ public static class PlayerBuild
         player.posSkin = skin.Transform;
         player.stackVisualAct = stack;
         player.joystick = CreateJoystick(uiParent);
+        player.m_Chat = FarmerChatBuild.Create(content);
 
         FollowWithCamera(root.Transform, see.Transform);
         root.SetActive(true);

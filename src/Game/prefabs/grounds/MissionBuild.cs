@@ -58,7 +58,7 @@ public static class MissionBuild
         Shape("PaperB", content, new Vector2(0.45f, 0.5f), new Vector2(0.9f, 0.75f), SpriteShape.Rect, Color.Parse("#e3f2fd"), 2);
         Shape("Pin", content, new Vector2(-0.6f, 1.05f), new Vector2(0.16f, 0.16f), SpriteShape.Circle, Color.Parse("#e53935"), 3);
 
-        var (circle, area) = WorldKit.Circle("Circle", content, CircleAt, CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", content, CircleAt, CircleRadius, RingMark.Deliver);
         area.m_OnEnter!.AddListener(board.InteractCircleEnter2D);
         area.m_OnExit!.AddListener(board.InteractCircleExit2D);
         board.m_Circle = circle;

@@ -114,7 +114,8 @@ public class ChatHuman : Component, IChatBubble
     // The terms by kind and variant (the product, for a gathering), each made once.
     static readonly Dictionary<(ChatType type, int variant), string> chatTerms = new();
 
-    static string Term(ChatType type, int variant)
+    /// <summary>"Chat/" + kind + "_" + <paramref name="variant"/> (for a gathering, the product of that number).</summary>
+    public static string Term(ChatType type, int variant)
     {
         if (chatTerms.TryGetValue((type, variant), out var term)) return term;
         var tail = type == ChatType.GainAnimal

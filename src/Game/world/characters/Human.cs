@@ -376,7 +376,10 @@ public class Human : Component, IPlayerMeet
     /// way; otherwise shown by the kind's chance, at most once per its cooldown on the tamper-resistant
     /// clock. A full-store request also asks the phone for its sell offer, unless it was dropped.
     /// </summary>
-    public void ShowChat(ChatType type, object[]? data = null)
+    public void ShowChat(ChatType type, object[]? data = null) => ShowChat(type, -1, data);
+
+    /// <summary>As <see cref="ShowChat(ChatType, object[])"/>, saying the kind's line <paramref name="variant"/> (a random one when negative).</summary>
+    public void ShowChat(ChatType type, int variant, object[]? data = null)
     {
         var showing = m_Chat != null && Alive(m_Chat) && m_Chat.IsShowing;
         if (showing && canclesWhenShow.Contains(type)) return;
@@ -388,7 +391,10 @@ public class Human : Component, IPlayerMeet
         var roll = ChatHuman.Roll(type, row, lastTimeChat, ChatClock);
         if (roll == ChatHuman.Rolled.Cooling) return;
         if (roll == ChatHuman.Rolled.Shows && m_Chat != null && Alive(m_Chat))
-            m_Chat.Set(ChatHuman.Term(type, row, Product), true, data ?? Array.Empty<object>());
+        {
+            var term = variant >= 0 && type != ChatType.GainAnimal ? ChatHuman.Term(type, variant) : ChatHuman.Term(type, row, Product);
+            m_Chat.Set(term, true, data ?? Array.Empty<object>());
+        }
         if (type == ChatType.FullStore) FarmLinks.StockOffer?.ShowOffer3(true);
     }
 
@@ -555,6 +561,9 @@ public class Human : Component, IPlayerMeet
     public Canteen? GetCanteen() => Group?.GetCanteen(Transform);
 
     public GroundCanteen? GetGroundCanteen() => Group?.GetGroundCanteen(Transform);
+
+    /// <summary>True when an open canteen of the worker's group has meals: with no seat to take, its queue is full.</summary>
+    public bool CanteenHasMeals() => Group != null && Group.HasCanteenWithMeals();
 
     public Transform? GetSleepPlace() => groundAct?.GetSleepPlace(Transform);
 

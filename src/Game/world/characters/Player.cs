@@ -1,5 +1,6 @@
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Skeletons;
@@ -100,6 +101,9 @@ public class Player : Component, IPlayerMotion
             if (registry.LevelUp != null && Alive(registry.LevelUp)) registry.LevelUp.Bind(this);
         }
         SnapToWalkable();
+        // Back where the last session left him: a ring he stands on takes nothing until he walks in again.
+        foreach (var main in GameObject.GetComponentsInChildren<Collider2D>())
+            if (Tags.IsPlayer(main)) PlayerCircle.Arrive(main);
         // The worn skin's skeleton is always built here, the default skin's too.
         SetSkin(save.Skin, true);
     }
@@ -278,6 +282,26 @@ public class Player : Component, IPlayerMotion
         SetStatus(h != 0 || v != 0 ? PlayerStatus.Move : PlayerStatus.Idle);
     }
 
+    /// <summary>The sorting layer of the farmer in front of what stands around him.</summary>
+    public const string FrontLayer = "Character";
+    /// <summary>Where the farmer is drawn while behind a building: under the buildings' layer, before its first order.</summary>
+    public const string BehindLayer = "Object";
+    public const int BehindOrder = -1;
+
+    /// <summary>True while the farmer is drawn behind a building he stands behind.</summary>
+    public bool IsBehind { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var p = Transform.Position;
+        var behind = DepthOccluder.AnyHides(new Vector2(p.X, p.Y));
+        if (behind == IsBehind) return;
+        IsBehind = behind;
+        if (GetComponent<SortingGroup>() is not { } group) return;
+        group.SortingLayerName = behind ? BehindLayer : FrontLayer;
+        group.SortingOrder = behind ? BehindOrder : 0;
+    }
+
     void Walk(Vector2 delta)
     {
         var p = Transform.Position;
@@ -289,22 +313,47 @@ public class Player : Component, IPlayerMotion
         else Transform.Position = new Vector3(to.X, to.Y, p.Z);
     }
 
+    /// <summary>How far along a wall a straight push looks for the way round it (world units).</summary>
+    public const float RoundReach = 0.8f;
+
     /// <summary>
-    /// Where a step ends on the walkable grid: the whole step, else its part along one axis (sliding
-    /// along an edge), else no move. With no grid, or when standing off the grid's walkable cells, the
-    /// step is free.
+    /// Where a step ends on the walkable grid: the whole step; else, against a wall, the same length
+    /// along the wall on the side the step leans to (so a slanted push slides at full pace); a push
+    /// straight into the wall turns toward its nearer end within <see cref="RoundReach"/>, so the farmer
+    /// walks round a building rather than sticking to it; else no move. With no grid, or when standing
+    /// off the grid's walkable cells, the step is free.
     /// </summary>
     public static Vector2 WalkableStep(Vector2 from, Vector2 delta)
     {
         var grid = NavMesh.Grid;
         var to = from + delta;
         if (grid == null || !grid.IsWalkable(from) || grid.IsWalkable(to)) return to;
-        var alongX = from + new Vector2(delta.X, 0f);
-        if (delta.X != 0 && grid.IsWalkable(alongX)) return alongX;
-        var alongY = from + new Vector2(0f, delta.Y);
-        if (delta.Y != 0 && grid.IsWalkable(alongY)) return alongY;
+        var length = delta.Length();
+        if (length <= 0f) return from;
+        // The two ways along the wall: the axis steps, tried with the side the push leans to first.
+        var byX = new Vector2(MathF.Sign(delta.X) * length, 0f);
+        var byY = new Vector2(0f, MathF.Sign(delta.Y) * length);
+        var xFirst = MathF.Abs(delta.X) >= MathF.Abs(delta.Y);
+        var first = xFirst ? byX : byY;
+        var second = xFirst ? byY : byX;
+        if (first != Vector2.Zero && grid.IsWalkable(from + first)) return from + first;
+        if (second != Vector2.Zero && grid.IsWalkable(from + second)) return from + second;
+        // Straight into the wall: the nearer end of the wall, within reach, on either side.
+        var dir = delta / length;
+        var side = new Vector2(-dir.Y, dir.X);
+        for (var d = grid.CellSize; d <= RoundReach; d += grid.CellSize)
+            foreach (var sign in Sides)
+            {
+                var probe = from + side * (sign * d);
+                if (!grid.IsWalkable(probe) || !grid.IsWalkable(probe + dir * grid.CellSize)) continue;
+                if (!grid.HasLineOfSight(from, probe)) continue;
+                var step = from + side * (sign * Math.Min(length, d));
+                return grid.IsWalkable(step) ? step : from;
+            }
         return from;
     }
+
+    static readonly float[] Sides = { 1f, -1f };
 
     void SnapToWalkable()
     {

@@ -77,8 +77,7 @@ public class GroundMission : Ground, IMissionBoard
 
     public void InteractCircleEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || string.IsNullOrEmpty(Id)) return;
-        if (Alive(m_Circle)) m_Circle!.Motion();
+        if (string.IsNullOrEmpty(Id) || !PlayerCircle.Enter(m_Circle, collider)) return;
         inside = true;
         player = collider.GetComponentInParent<Player>();
         var mission = Current;
@@ -95,8 +94,7 @@ public class GroundMission : Ground, IMissionBoard
 
     public void InteractCircleExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
-        if (Alive(m_Circle)) m_Circle!.UnMotion();
+        if (!PlayerCircle.Exit(m_Circle, collider)) return;
         inside = false;
         if (isLoot == -1 && handleLoot.IsRunning) StopRoutine(handleLoot);
     }

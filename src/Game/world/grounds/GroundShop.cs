@@ -111,8 +111,7 @@ public class GroundShop : Ground
     /// <summary>The player enters the sell circle: with goods the shop buys, the sale starts; a sale already running goes on.</summary>
     public void InteractCircleEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (Alive(m_Circle)) m_Circle!.Motion();
+        if (!PlayerCircle.Enter(m_Circle, collider)) return;
         var entered = collider.GetComponentInParent<Player>();
         if (entered == null) return;
         inside = true;
@@ -125,14 +124,13 @@ public class GroundShop : Ground
         }
         player = entered;
         if (!HasGoods()) return;
-        handleLoot = StartRoutine(Sale());
+        PlayerCircle.Start(this, ref handleLoot, Sale());
     }
 
     /// <summary>The player leaves the sell circle: a sale still waiting for the player to stand still stops; one whose goods fly goes on.</summary>
     public void InteractCircleExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (Alive(m_Circle)) m_Circle!.UnMotion();
+        if (!PlayerCircle.Exit(m_Circle, collider)) return;
         inside = false;
         enteredAgain = false;
         if (isLoot == -1 && handleLoot.IsRunning)

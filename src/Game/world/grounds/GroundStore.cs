@@ -39,6 +39,8 @@ public class GroundStore : Ground
     public int incre;
     /// <summary>The harvest multiplier in force.</summary>
     public float rateBonus = 1f;
+    /// <summary>Raised when the collect circle has moved goods into the bag (the tutorial hears it).</summary>
+    public SceneEvent m_OnCollect = new();
 
     Player? player;
     BonusManager? bonuses;
@@ -154,18 +156,15 @@ public class GroundStore : Ground
     /// <summary>The player enters the collect circle: its stock, and whatever arrives while it stays, goes to the bag.</summary>
     public void InteractLootCropEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.Motion();
+        if (!PlayerCircle.Enter(m_InterLoot, collider)) return;
         player = collider.GetComponentInParent<Player>();
         // A collect already running goes on; entering again never restarts or repeats it.
-        if (handleLoot.IsRunning) return;
-        handleLoot = StartRoutine(Loot());
+        PlayerCircle.Start(this, ref handleLoot, Loot());
     }
 
     public void InteractLootCropExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.UnMotion();
+        if (!PlayerCircle.Exit(m_InterLoot, collider)) return;
         KillLoot();
         player = null;
     }
@@ -174,8 +173,7 @@ public class GroundStore : Ground
     public void KillLoot()
     {
         incre = 0;
-        if (handleLoot.IsRunning) StopRoutine(handleLoot);
-        handleLoot = default;
+        PlayerCircle.Stop(this, ref handleLoot);
     }
 
     IEnumerator<float> Loot()
@@ -188,6 +186,7 @@ public class GroundStore : Ground
                 incre = Count;
                 Collect(true);
                 if (player != null && Alive(player)) player.IncreaseAct(incre, Type, GetProgress().Position);
+                m_OnCollect.Invoke();
                 yield return LootSeconds;
                 incre = 0;
                 FarmLinks.Controller?.CheckTrigger();
