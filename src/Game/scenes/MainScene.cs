@@ -44,6 +44,7 @@ public static class MainScene
         var registry = PanelBuild.Registry(hud.Transform, popups.Transform);
 
         var groups = FarmLayout.Build(world, grid);
+        FishingPierBuild.Create(world);
         var player = PlayerBuild.Create(world, new Vector3(FarmLayout.Start, 0), hud.Transform);
         registry.Bag.m_Player = player;
         if (camera.GetComponent<Engine.CameraRig.FollowCamera2D>() is { } follow) follow.Bounds = (FarmLayout.Min, FarmLayout.Max);

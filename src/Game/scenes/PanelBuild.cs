@@ -100,11 +100,7 @@ public static class PanelBuild
         registry.Profile = Pending<UIProfile>("Profile", hud);
         registry.LevelUp = Pending<UILevelUp>("LevelUp", popups);
         registry.Order = Pending<UIOrder>("Order", popups);
-        registry.Fix = Pending<UIFixMainGame>("Fix", hud);
-        registry.Stamina = Pending<UIOrderStamina>("Stamina", popups);
-        registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);
-        registry.EndSeason = Pending<UIEndSeason>("EndSeason", popups);
-        registry.GoFish = Pending<UIGoFish>("GoFish", popups);
+        FishingPanelsBuild.Build(registry, hud, popups);
         registry.Daily = Pending<UIDaily>("Daily", popups);
         registry.AdReward = Pending<UIAdReward>("AdReward", hud);
         return registry;

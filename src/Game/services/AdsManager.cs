@@ -16,6 +16,7 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     public string AppKey = ServiceSettings.Current.AdAppKey;
 
     Action<bool>? m_OnCompleteShowAd;
+    Action? m_OnNoReward;
     static int m_LoadInterstitialCount;
     static int m_LoadBannerCount;
     AdType m_AdType;
@@ -100,7 +101,14 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     /// early, nothing is called back and nothing may be granted, so callers that pay on any call stay
     /// safe; a panel that waits on the video needs its own close path.
     /// </summary>
-    public void ShowRewardedAd(Action<bool>? completion, string placementId)
+    public void ShowRewardedAd(Action<bool>? completion, string placementId) => ShowRewardedAd(completion, placementId, null);
+
+    /// <summary>
+    /// As <see cref="ShowRewardedAd(Action{bool}?, string)"/>; when no reward comes (no video, a failed one,
+    /// one closed early) <paramref name="closedWithoutReward"/> is called once, on a later frame, so a
+    /// panel waiting on the video can re-arm its buttons.
+    /// </summary>
+    public void ShowRewardedAd(Action<bool>? completion, string placementId, Action? closedWithoutReward)
     {
         Log.Info("ShowRewardedAd");
         m_PlacementId = placementId ?? "";
@@ -111,15 +119,18 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         {
             // One video is on screen already: this request gets nothing, the one showing keeps its completion.
             Unavailable(completion);
+            NoRewardLater(closedWithoutReward);
             return;
         }
         if (!IsRewardedAdReady())
         {
             Unavailable(completion);
+            NoRewardLater(closedWithoutReward);
             if (m_IsInit) AdService.LoadRewardedVideo();
             return;
         }
         m_OnCompleteShowAd = completion;
+        m_OnNoReward = closedWithoutReward;
         m_ShowingRewarded = true;
         m_RewardEarned = false;
         AdService.ShowRewardedVideo(string.IsNullOrEmpty(m_PlacementId) ? null : m_PlacementId);
@@ -152,12 +163,26 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         completion(isComplete);
     }
 
+    void NoRewardLater(Action? noReward)
+    {
+        if (noReward != null) StartRoutine(InvokeNoReward(noReward));
+    }
+
+    static IEnumerator<float> InvokeNoReward(Action noReward)
+    {
+        yield return Engine.Routines.Scheduler.Frame;
+        noReward();
+    }
+
     /// <summary>Ends the rewarded video on screen with a result; its completion is taken so it runs only once.</summary>
     void FinishRewarded(bool isComplete)
     {
         var completion = m_OnCompleteShowAd;
+        var noReward = m_OnNoReward;
         m_OnCompleteShowAd = null;
+        m_OnNoReward = null;
         CompleteLater(completion, isComplete);
+        if (!isComplete) NoRewardLater(noReward);
     }
 
     void RewardedVideoOnAdRewardedEvent(AdPlacement placement)

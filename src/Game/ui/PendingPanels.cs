@@ -21,21 +21,6 @@ public sealed class UILevelUp : Component { }
 /// <summary>Special-order popup of the mission board (not built yet).</summary>
 public sealed class UIOrder : Component { }
 
-/// <summary>Stamina and diamond bar of the fishing lobby (not built yet).</summary>
-public sealed class UIFixMainGame : Component { }
-
-/// <summary>Stamina refill popup (not built yet).</summary>
-public sealed class UIOrderStamina : Component { }
-
-/// <summary>Season leaderboard (not built yet).</summary>
-public sealed class UILeaderBoard : Component { }
-
-/// <summary>Season-end popup (not built yet).</summary>
-public sealed class UIEndSeason : Component { }
-
-/// <summary>Fishing lobby (not built yet).</summary>
-public sealed class UIGoFish : Component { }
-
 /// <summary>Daily check-in (not built yet).</summary>
 public sealed class UIDaily : Component { }
 
