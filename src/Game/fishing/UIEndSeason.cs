@@ -23,9 +23,12 @@ public sealed class UIEndSeason : RewardPopup
         if (m_TxtMul != null) m_TxtMul.Text = "x" + Constant.MulEndSeason;
     }
 
+    /// <summary>Opens the popup for a season that is over; a running season (or one already closing) has nothing to pay.</summary>
     public void Show()
     {
-        if (closing) return;
+        if (closing || !DataManager.HasSave) return;
+        var board = DataManager.Save.LeaderBoard;
+        if (board.DicBoss.Count == 0 || board.TimeSeason > TimeSpan.Zero) return;
         SetTexts(m_ObjText1, false);
         SetTexts(m_ObjText2, false);
         if (m_Claim != null) m_Claim.SetActive(false);

@@ -24,7 +24,17 @@ public class FishingRoadTests : IDisposable
     /// <summary>Walks onto the pier, starts a match and steps until the fishing scene runs; answers the seconds of the search.</summary>
     void EnterMatch()
     {
-        game.WalkTo(FishingPierBuild.At, within: 0.9f);   // the lobby opens as the farmer steps on the ring, and holds it there
+        if (!GameScene.S!.GoFish.content!.ActiveSelf)
+            game.WalkTo(new Vector2(FarmLayout.Pond.X, FarmLayout.Start.Y), within: 0.3f);    // along the pond's north shore
+        // on to the pier: the lobby opens as the farmer steps on its ring
+        Input.SetKey(Key.Left, true);
+        for (var i = 0; i < 60 * 5 && !GameScene.S!.GoFish.content!.ActiveSelf; i++)
+        {
+            App.Step(1f / 60f);
+            Input.BeginFrame();
+        }
+        Input.SetKey(Key.Left, false);
+        App.Step(1f / 60f);
         Assert.True(GameScene.S!.GoFish.content!.ActiveSelf);
         var stamina = DataManager.Save.General.Stamina;
         GameScene.S.GoFish.StartGoFish();
@@ -83,10 +93,10 @@ public class FishingRoadTests : IDisposable
         game.Start();
         Assert.Equal(1, GameManager.S!.Idle);
         EnterMatch();
-        App.StepSeconds(5.5f);
         var user = GoFishManager.S!.User!;
         var boss = GoFishManager.S.boss!;
-        boss.RemoveAutoDrop();                                   // a rival that never casts: the player wins
+        boss.originRatioDrop = 0;                                // a rival that never casts: the player wins
+        App.StepSeconds(5.5f);
         for (var i = 0; i < 55 * 4; i++)
         {
             GoFishScene.S!.Touch!.Touch();                      // a click on the water
@@ -123,6 +133,120 @@ public class FishingRoadTests : IDisposable
         Assert.Equal(coins + score * (ulong)times, game.Coins);  // the farm shows the pay, it pays nothing again
         Assert.Equal(crowns + Constant.CrownWinGoFish, DataManager.Save.Player.Crown);
         Assert.Equal(Constant.CrownWinGoFish, (uint)GameScene.S!.GoFish.LastFlight.Sum());
+        Assert.True(GameScene.S.GoFish.content!.ActiveSelf);
+    }
+
+    /// <summary>Steps through the countdown and a minute of play without a cast, to the result popup (a 0 to 0 tie wins).</summary>
+    static void PlayOut()
+    {
+        GoFishManager.S!.boss!.originRatioDrop = 0;              // a rival that never casts
+        App.StepSeconds(67.5f);
+        Assert.True(GoFishManager.S.Won);
+        Assert.True(GoFishScene.S!.Win!.IsClickable);
+    }
+
+    static void BackToFarm()
+    {
+        for (var i = 0; i < 60 * 8 && Scene != GameBoot.Main; i++) App.Step(1f / 60f);
+        Assert.Equal(GameBoot.Main, Scene);
+        App.StepFrames(5);
+    }
+
+    [Fact]
+    public void A_quit_after_the_claim_keeps_the_pay_and_a_quit_during_the_match_forfeits_it()
+    {
+        game.Start();
+        EnterMatch();
+        PlayOut();
+        GoFishScene.S!.rewards[0].Data = new CurrencyData(CurrencyType.Coin, 40);   // as if 40 coins were landed
+        var coins = game.Coins;
+        var crowns = DataManager.Save.Player.Crown;
+        GoFishScene.S.Win!.NoThanks();
+        while (GameManager.S!.Mul == 0) App.Step(1f / 60f);      // the popup has closed: claimed
+        Assert.Equal(GameBoot.GoFish, Scene);
+        game.Restart();                                          // quit before the farm is back
+        Assert.Equal(coins + 40, game.Coins);
+        Assert.Equal(crowns + Constant.CrownWinGoFish, DataManager.Save.Player.Crown);
+
+        var stamina = DataManager.Save.General.Stamina;
+        EnterMatch();
+        App.StepSeconds(20f);
+        game.Restart();                                          // quit in the middle of a match
+        Assert.Equal(coins + 40, game.Coins);
+        Assert.Equal(crowns + Constant.CrownWinGoFish, DataManager.Save.Player.Crown);
+        Assert.Equal(stamina - Constant.StaminaCost, DataManager.Save.General.Stamina);
+    }
+
+    [Fact]
+    public void A_second_match_runs_on_its_own_managers_and_the_stamina_timer_of_the_first_farm_dies_with_it()
+    {
+        game.Start();
+        DataManager.Save.Player.SetLevel(Constant.LevelShowGoFish - 1);
+        var firstBar = GameScene.S!.Fix;
+        Assert.True(firstBar.IsRegenerating);
+        EnterMatch();
+        var first = GoFishManager.S!;
+        PlayOut();
+        GoFishScene.S!.Win!.NoThanks();
+        BackToFarm();
+        Assert.False(Component.Alive(first));
+        Assert.False(firstBar.IsRegenerating);
+
+        EnterMatch();
+        Assert.NotSame(first, GoFishManager.S);
+        Assert.True(Component.Alive(GoFishManager.S));
+        PlayOut();
+        GoFishScene.S!.Win!.NoThanks();
+        BackToFarm();
+        DataManager.Save.Player.SetLevel(Constant.LevelShowGoFish - 1);   // the farm counted the level afresh from the experience
+        Assert.True(GameScene.S!.Fix.IsRegenerating);
+
+        // one timer, one point per five minutes
+        GameScene.S.GoFish.Close();
+        DataManager.Save.General.Stamina = 0;
+        App.StepSeconds(Constant.StaminaTime + 1f, 0.25f);
+        Assert.Equal(1, DataManager.Save.General.Stamina);
+    }
+
+    [Fact]
+    public void A_fish_taken_by_both_hooks_scores_once_and_is_replaced_once()
+    {
+        game.Start();
+        EnterMatch();
+        App.StepSeconds(5.5f);
+        var wave = WaveController.S!;
+        var fish = GameObject.FindObjectsOfType<Fish>().First(f => f.IsFree);
+        var user = GoFishManager.S!.User!;
+        var boss = GoFishManager.S.boss!;
+        Assert.True(fish.Trap(user.Rod!.hook!.Transform));
+        Assert.False(fish.Trap(boss.Rod!.hook!.Transform));    // the other hook finds it taken
+        var pending = wave.Pending;
+        user.OnDragSuccess(fish);
+        boss.OnDragSuccess(fish);
+        fish.Destroy(false);
+        Assert.Equal(Angler.Gain(fish.FishEntity!.Cost, DataManager.Save.Player.Level), user.Score);
+        Assert.Equal(0, boss.Score);
+        Assert.Equal(pending + 1, wave.Pending);
+    }
+
+    [Fact]
+    public void Crowns_of_a_match_claimed_after_the_seasons_end_count_for_the_next_season()
+    {
+        game.Start();
+        EnterMatch();
+        PlayOut();
+        DataManager.Save.LeaderBoard.EndTimeSeason = SaveClock.Now.AddSeconds(-1);   // the season ended during the match
+        var crowns = DataManager.Save.Player.Crown;
+        GoFishScene.S!.Win!.NoThanks();
+        BackToFarm();
+        Assert.Equal(crowns, DataManager.Save.Player.Crown);
+        var end = GameScene.S!.EndSeason;
+        Assert.True(end.GameObject.ActiveSelf);                  // the lobby on return gives way to the season's end
+        App.StepSeconds(1f);
+        end.NoThanks();
+        App.StepSeconds(3f);
+        Assert.Equal(Constant.CrownWinGoFish, DataManager.Save.Player.Crown);
+        Assert.Equal(0u, DataManager.Save.LeaderBoard.CarryCrown);
         Assert.True(GameScene.S.GoFish.content!.ActiveSelf);
     }
 }

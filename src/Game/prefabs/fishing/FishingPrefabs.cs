@@ -251,8 +251,8 @@ public static class FishingPrefabs
 /// <summary>The fishing pier on the farm: planks over the pond's edge, a sign, and the ring that opens the lobby.</summary>
 public static class FishingPierBuild
 {
-    /// <summary>Where the pier's ring lies: on the plaza at the pond's east shore.</summary>
-    public static readonly Vector2 At = new(-1.95f, -32.55f);
+    /// <summary>Where the pier's ring lies: on the plaza at the pond's west shore.</summary>
+    public static readonly Vector2 At = new(-6.75f, -32.75f);
     public const float Radius = 0.55f;
 
     public static FishingPier Create(Transform world)
@@ -260,7 +260,7 @@ public static class FishingPierBuild
         var go = new GameObject("FishingPier", world);
         go.Transform.LocalPosition = new Vector3(At, 0);
         var planks = new GameObject("Planks", go.Transform);
-        planks.Transform.LocalPosition = new Vector3(-0.9f, 0, 0);
+        planks.Transform.LocalPosition = new Vector3(0.95f, -0.35f, 0);
         var wood = planks.AddComponent<SpriteRenderer>();
         wood.Sprite = new Sprite("pier-planks", 128, 64) { Shape = SpriteShape.RoundedRect, Fill = Color.Parse("#a1887f"), Outline = Color.Parse("#5d4037"), OutlineWidth = 4, CornerRadius = 0.1f };
         wood.Size = new Vector2(1.4f, 0.7f);
@@ -272,7 +272,7 @@ public static class FishingPierBuild
         ringRenderer.Size = new Vector2(Radius * 2.2f, Radius * 1.4f);
         ringRenderer.SortingLayerName = "Ground";
         ringRenderer.SortingOrder = 5;
-        var sign = PanelBuild.WorldCanvas("Sign", go.Transform, new Vector3(-0.9f, 0.95f, 0), new Vector2(150, 56));
+        var sign = PanelBuild.WorldCanvas("Sign", go.Transform, new Vector3(-0.95f, 0.75f, 0), new Vector2(150, 56));
         UiBuild.Image(RectTransform.Of(sign.GameObject), Color.White, UiBuild.Rounded("pier-sign", 150, 56, Color.Parse("#2f8fc4")));
         FishingUiBuild.Term(UiBuild.Fill("Text", sign.Transform), "Fishing/Fish", 30, Color.White).OutlineColor = FishingUiBuild.Ink;
         var circle = go.AddComponent<CircleCollider2D>();

@@ -106,7 +106,7 @@ public static class FishingPanelsBuild
     {
         var root = UiBuild.Fill("Fix", popups);
         var fix = root.GameObject.AddComponent<UIFixMainGame>();
-        var content = UiBuild.Box("Content", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(440, 80));
+        var content = UiBuild.Box("Content", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(440, 80));
         fix.content = content.GameObject;
         fix.stamina = Counter(content.Transform, "Stamina", "Stamina", new Vector2(-110, 0));
         UiBuild.Image(RectTransform.Of(fix.stamina.GameObject), Color.White, UiBuild.Rounded("fix-counter", 190, 70, new Color(46, 34, 28, 200))).RaycastTarget = true;

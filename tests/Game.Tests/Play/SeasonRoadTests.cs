@@ -1,0 +1,117 @@
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Services.Ads;
+
+namespace Game.Tests.Play;
+
+/// <summary>The season as the farm shows it: the board's ranks, the rank rewards, the stamina refill, and a season that ended while the game was closed.</summary>
+public class SeasonRoadTests : IDisposable
+{
+    readonly FarmRoadFixture game = new();
+
+    public void Dispose()
+    {
+        AdService.Simulation = new AdSimulation();
+        game.Dispose();
+    }
+
+    static LeaderBoardSave Board => DataManager.Save.LeaderBoard;
+
+    static void Rivals(params uint[] crowns)
+    {
+        Board.DicBoss.Clear();
+        for (var i = 0; i < crowns.Length; i++) Board.DicBoss[i] = new BossSave { Id = i, Crown = crowns[i] };
+    }
+
+    [Fact]
+    public void The_player_ranks_above_rivals_with_as_many_crowns_and_the_board_lists_every_row_once()
+    {
+        game.Start();
+        GameScene.S!.GoFish.iGoFish();
+        Rivals(50, 30, 30, 10);
+        DataManager.Save.Player.SetCrown(30);
+        var board = GameScene.S.LeaderBoard;
+        board.Show();
+        board.Show();                                            // opening twice builds the list afresh
+        App.StepFrames(2);
+        Assert.Equal("2", board.txtRank!.Text);
+        var rows = board.content!.Children.Select(c => c.GameObject.GetComponent<UILBItem>()).Where(r => r != null && r.GameObject.ActiveSelf).ToList();
+        Assert.Equal(new[] { "1.", "2.", "3.", "4.", "5." }, rows.Select(r => r!.txtRank!.Text));
+        Assert.Equal(new[] { "50", "30", "30", "30", "10" }, rows.Select(r => r!.txtCrown!.Text));
+        Assert.Equal(User.DefaultName, rows[1]!.txtName!.Text);
+        Assert.False(GameScene.S.Fix.IsShown);
+        board.Hide();
+        Assert.True(GameScene.S.Fix.IsShown);
+
+        Rivals(9, 9, 9, 9, 9, 9, 9, 9, 9);
+        DataManager.Save.Player.SetCrown(8);
+        board.Show();
+        Assert.Equal("10", board.txtRank!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 500u, 30u)]
+    [InlineData(0, 4, 2500u, 30u)]
+    [InlineData(9, 1, 200u, 0u)]
+    [InlineData(25, 2, 300u, 0u)]     // past the last row: the last row's rewards
+    public void Rank_rewards_scale_their_coins_by_the_level(int rank, int levelIndex, uint coins, uint diamonds)
+    {
+        game.Start();
+        DataManager.Save.Player.Level = levelIndex;
+        var rewards = Constant.GetRewards(rank);
+        uint Of(CurrencyType t) => rewards.Select(r => r.Data).OfType<CurrencyData>().Where(c => c.Type == t).Select(c => c.Value).FirstOrDefault();
+        Assert.Equal((coins, diamonds), (Of(CurrencyType.Coin), Of(CurrencyType.Diamond)));
+    }
+
+    [Theory]
+    [InlineData(3, false, 3)]
+    [InlineData(1, true, 3)]
+    [InlineData(0, true, 3)]
+    public void The_refill_asks_an_ad_only_below_three_and_brings_the_stamina_to_the_cap(int before, bool asks, int after)
+    {
+        game.Start();
+        DataManager.Save.General.Stamina = before;
+        GameScene.S!.GoFish.iGoFish();
+        GameScene.S.Stamina.Show();
+        GameScene.S.Stamina.Claim();
+        Assert.Equal(asks, AdService.Overlay.Visible);
+        App.StepSeconds(7f);
+        Assert.Equal(after, DataManager.Save.General.Stamina);
+    }
+
+    [Fact]
+    public void A_season_that_ended_while_the_game_was_closed_pays_its_rank_once_and_the_next_begins()
+    {
+        game.Start();
+        GameScene.S!.GoFish.iGoFish();
+        GameScene.S.GoFish.Close();
+        DataManager.Save.Player.SetCrown(12);
+        Board.EndTimeSeason = SaveClock.Now.AddMinutes(-5);
+        game.Restart();
+
+        var coins = game.Coins;
+        var rank = Constant.GetMyRank();
+        var expected = Constant.GetRewards(rank).Select(r => r.Data).OfType<CurrencyData>().Where(c => c.Type == CurrencyType.Coin).Sum(c => (long)c.Value);
+        GameScene.S!.GoFish.GoFish();
+        var end = GameScene.S.EndSeason;
+        Assert.True(end.GameObject.ActiveSelf);
+        Assert.False(GameScene.S.GoFish.content!.ActiveSelf);
+        App.StepSeconds(1f);
+        Assert.Equal((rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), end.m_TxtRank!.Text);
+        end.NoThanks();
+        end.Claim();                                             // the second press is ignored
+        App.StepSeconds(3f);
+        Assert.Equal(coins + (ulong)expected, game.Coins);
+        Assert.Equal(0u, DataManager.Save.Player.Crown);
+        Assert.Equal(Constant.BossNumber, Board.DicBoss.Count);
+        Assert.True(Board.TimeSeason > TimeSpan.FromMinutes(Constant.TimeSeason - 1));
+        Assert.True(GameScene.S.GoFish.content!.ActiveSelf);
+        Assert.False(end.GameObject.ActiveSelf);
+
+        // asked again (the board's clock, the lobby) during the new season, it has nothing to pay
+        end.Show();
+        App.StepSeconds(1f);
+        Assert.False(end.GameObject.ActiveSelf);
+        Assert.Equal(coins + (ulong)expected, game.Coins);
+    }
+}
