@@ -20,7 +20,7 @@ public static class FishingPrefabs
     public const float WaterTop = 1.5f;
     public const float PivotY = 4.28f;
     public const float LineLength = 1.5f;
-    public const float AnglerX = 2.2f;
+    public const float AnglerX = 2.5f;
 
     /// <summary>The layers: kind, fish kept, lowest and highest spawn height.</summary>
     public static readonly (Floor Floor, int Size, float Low, float High)[] Layers =
@@ -155,10 +155,10 @@ public static class FishingPrefabs
     /// </summary>
     public static T Angler<T>(Transform world, string name, float x, UIIncreaseCoin gainTemplate, Color lineColour) where T : Angler, new()
     {
-        var labels = PanelBuild.WorldCanvas(name + "Labels", world, new Vector3(x, 6.3f, 0), new Vector2(300, 150));
-        var nameBox = UiBuild.Box("Name", labels.Transform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(300, 56));
-        UiBuild.Image(nameBox, Color.White, UiBuild.Rounded("name-pill", 300, 56, new Color(46, 34, 28, 170)));
-        var nameText = UiBuild.Box("Text", nameBox.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 50));
+        var labels = PanelBuild.WorldCanvas(name + "Labels", world, new Vector3(x, 6.3f, 0), new Vector2(220, 150));
+        var nameBox = UiBuild.Box("Name", labels.Transform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(220, 56));
+        UiBuild.Image(nameBox, Color.White, UiBuild.Rounded("name-pill", 220, 56, new Color(46, 34, 28, 170)));
+        var nameText = UiBuild.Box("Text", nameBox.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(204, 50));
         var nameLabel = UiBuild.Label(nameText, "", 30, Color.White, true);
         nameLabel.Overflow = TextOverflow.Shrink;
         var scoreBox = UiBuild.Box("Score", labels.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(220, 70));

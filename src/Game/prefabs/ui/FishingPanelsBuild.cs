@@ -32,7 +32,7 @@ public static class FishingPanelsBuild
     {
         var item = FishingUiBuild.RewardItemTemplate();
         registry.GoFish = Lobby(hud, popups);
-        registry.Fix = Bar(popups);
+        registry.Fix = Bar(popups, registry.GoFish);
         registry.LeaderBoard = Board(popups, item);
         registry.Stamina = Refill(popups);
         registry.EndSeason = EndSeason(popups, item);
@@ -102,19 +102,19 @@ public static class FishingPanelsBuild
     }
 
     /// <summary>The stamina and diamond bar over the lobby, with the regeneration tip under the stamina (a tap on it shows the tip).</summary>
-    static UIFixMainGame Bar(Transform popups)
+    static UIFixMainGame Bar(Transform popups, UIGoFish lobby)
     {
         var root = UiBuild.Fill("Fix", popups);
         var fix = root.GameObject.AddComponent<UIFixMainGame>();
         var content = UiBuild.Box("Content", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(440, 80));
         fix.content = content.GameObject;
         fix.stamina = Counter(content.Transform, "Stamina", "Stamina", new Vector2(-110, 0));
-        UiBuild.Image(RectTransform.Of(fix.stamina.GameObject), Color.White, UiBuild.Rounded("fix-counter", 190, 70, new Color(46, 34, 28, 200))).RaycastTarget = true;
+        fix.stamina.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        fix.stamina.GameObject.AddComponent<Button>().OnClick.AddListener(lobby, nameof(UIGoFish.ToggleTimeStamina));
         fix.diamond = Counter(content.Transform, "Diamond", "Diamond", new Vector2(110, 0));
         var tip = UiBuild.Box("TimeStamina", content.Transform, new Vector2(0.5f, 0.5f), new Vector2(-110, -66), new Vector2(200, 50));
         UiBuild.Image(tip, Color.White, UiBuild.Rounded("fix-tip", 200, 50, Color.Parse("#fff3d6")));
-        var tipIcon = Icon(UiBuild.Box("Icon", tip.Transform, new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(36, 36)), "Stamina");
-        _ = tipIcon;
+        Icon(UiBuild.Box("Icon", tip.Transform, new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(36, 36)), "Stamina");
         Text(UiBuild.Box("Plus", tip.Transform, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(40, 40)), "+1", 26, Ink);
         fix.txtTimeStamina = Text(UiBuild.Box("Text", tip.Transform, new Vector2(1, 0.5f), new Vector2(-52, 0), new Vector2(96, 40)), "/5min", 26, Ink);
         tip.GameObject.SetActive(false);
@@ -228,7 +228,7 @@ public static class FishingPanelsBuild
     static UIEndSeason EndSeason(Transform popups, UIRewardItem item)
     {
         var (root, window, popup) = FishingUiBuild.RewardPopupFrame<UIEndSeason>(popups, "EndSeason", "Fishing/EndSeason", item);
-        root.GameObject.AddComponent<UIPopup>().CloseOnEscape = false;
+        root.GameObject.AddComponent<UIPopup>().OnEscape.AddListener(popup, nameof(UIEndSeason.NoThanks));
         var rank = UiBuild.Box("Rank", window.Transform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 90));
         FishingUiBuild.Term(UiBuild.Box("Label", rank.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 36)), "Fishing/YourRank", 28, Ink);
         popup.m_TxtRank = Text(UiBuild.Box("Value", rank.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(200, 56)), "1", 52, Water);

@@ -46,11 +46,11 @@ public static class FishingUiBuild
     {
         var root = UiBuild.Fill("MainGoFish", canvas);
         var main = root.GameObject.AddComponent<UIMainGoFish>();
-        var clock = UiBuild.Box("Clock", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(180, 72));
-        UiBuild.Image(clock, Color.White, UiBuild.Rounded("clock-pill", 180, 72, new Color(46, 34, 28, 200)));
-        var clockText = UiBuild.Box("Text", clock.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 64));
+        var clock = UiBuild.Box("Clock", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(140, 72));
+        UiBuild.Image(clock, Color.White, UiBuild.Rounded("clock-pill", 140, 72, new Color(46, 34, 28, 200)));
+        var clockText = UiBuild.Box("Text", clock.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(124, 64));
         main.txtTime = Text(clockText, "60s", 44, Color.White);
-        var big = UiBuild.Box("CountDown", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(640, 200));
+        var big = UiBuild.Box("CountDown", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(640, 200));
         main.txtCDTime = Text(big, "", 120, Gold);
         main.txtCDTime.OutlineColor = Ink;
         return main;
@@ -141,6 +141,7 @@ public static class FishingUiBuild
         var no = Button(window.Transform, "NoThanks", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 76), Color.Parse("#8d6e63"), "Fishing/NoThanks", win, nameof(UIWin.NoThanks));
         win.m_NoThanks = no.GameObject;
         no.GameObject.SetActive(false);
+        win.GameObject.AddComponent<UIPopup>().OnEscape.AddListener(win, nameof(UIWin.NoThanks));
         return win;
     }
 
@@ -152,6 +153,7 @@ public static class FishingUiBuild
         Term(tap, "Fishing/TapToContinue", 40, Ink);
         tap.GameObject.SetActive(false);
         lose.m_Tap2Continue = tap.GameObject;
+        root.GameObject.AddComponent<UIPopup>().OnEscape.AddListener(lose, nameof(UILose.Claim));
         return lose;
     }
 }
