@@ -16,8 +16,6 @@ public sealed class FishData
 /// </summary>
 public sealed class Fish : Component
 {
-    public const string ItemTag = "Item";
-
     public Transform? content;
     public Transform? target;
     public FishData data = new();

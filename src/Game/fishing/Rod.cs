@@ -76,8 +76,6 @@ public sealed class Line : Component
 /// </summary>
 public sealed class Hook : Component
 {
-    public const string HookTag = "Hook";
-    public const string BoundTag = "Bound";
     /// <summary>A hook that has gone this far without meeting anything turns back all the same.</summary>
     public const float MaxReach = 40f;
 
@@ -125,8 +123,8 @@ public sealed class Hook : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (Status != RodStatus.Drop) return;
-        if (other.GameObject.CompareTag(BoundTag)) Drag(null);
-        else if (other.GameObject.CompareTag(Fish.ItemTag) && other.GetComponent<Fish>() is { } fish && fish.Trap(Transform)) Drag(fish);
+        if (other.GameObject.CompareTag(Tags.Bound)) Drag(null);
+        else if (other.GameObject.CompareTag(Tags.Item) && other.GetComponent<Fish>() is { } fish && fish.Trap(Transform)) Drag(fish);
     }
 
     public void Drag(Fish? item)
@@ -184,7 +182,7 @@ public sealed class AutoDrop : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         // Only the rival's own hook passing its sensor counts.
-        if (boss == null || !other.GameObject.CompareTag(Hook.HookTag) || boss.Rod == null || other.GetComponent<Hook>() != boss.Rod.hook) return;
+        if (boss == null || !other.GameObject.CompareTag(Tags.Hook) || boss.Rod == null || other.GetComponent<Hook>() != boss.Rod.hook) return;
         if (active) boss.Drop();
         else boss.NextDrop();
     }

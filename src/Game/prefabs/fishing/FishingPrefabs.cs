@@ -41,14 +41,14 @@ public static class FishingPrefabs
             var floor = (int)entity.Floor;
             Assets.RegisterTemplate(WaveController.FishFolder + fishId, () => FishTemplate(fishId, floor));
         }
-        for (var id = 0; id < AnimalsBuild.PetCount; id++)
+        for (var id = 0; id < PetsBuild.Count; id++)
         {
-            var name = AnimalsBuild.PetSkeleton(id);
+            var name = PetsBuild.Skeleton(id);
             Assets.RegisterTemplate(global::Angler.PetPath + id, () =>
             {
                 var g = new GameObject("Pet" + name);
                 var skeleton = g.AddComponent<SkeletonAnimation>();
-                skeleton.SkeletonDataAsset = SkeletonAsset.Load(AnimalsBuild.PetSkeletonFolder + name);
+                skeleton.SkeletonDataAsset = SkeletonAsset.Load(PetsBuild.SkeletonFolder + name);
                 skeleton.StartingAnimation = global::Angler.AnimPet;
                 var renderer = g.AddComponent<MeshRenderer>();
                 renderer.SortingLayerName = "Character";
@@ -60,7 +60,7 @@ public static class FishingPrefabs
 
     static GameObject FishTemplate(int id, int floor)
     {
-        var go = new GameObject("Fish_" + id) { Tag = Fish.ItemTag };
+        var go = new GameObject("Fish_" + id) { Tag = Tags.Item };
         var fish = go.AddComponent<Fish>();
         fish.data = new FishData { Id = id, Speed = new Vector2(0.8f + 0.2f * (id % 3), 1.6f + 0.3f * (id % 3)) };
         var size = 0.9f + 0.25f * floor + 0.08f * (id % 3);
@@ -101,29 +101,17 @@ public static class FishingPrefabs
         return go;
     }
 
-    static SpriteRenderer Quad(Transform parent, string name, Vector3 at, Vector2 size, Sprite sprite, string layer, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        return r;
-    }
-
     /// <summary>The sky, the bank, the water layers, their bounds (tagged "Bound") and the wave controller.</summary>
     public static WaveController Water(Transform world)
     {
-        Quad(world, "Bank", new Vector3(0, 4.5f, 0), new Vector2(12, 6), new Sprite("bank", 64, 64) { Shape = SpriteShape.Rect, Fill = Grass }, "Background", 0);
-        Quad(world, "Shore", new Vector3(0, WaterTop + 0.25f, 0), new Vector2(12, 0.5f), new Sprite("shore", 64, 16) { Shape = SpriteShape.Rect, Fill = Soil }, "Background", 1);
+        WorldKit.Sprite("Bank", world, new Vector2(0, 4.5f), new Sprite("bank", 64, 64) { Shape = SpriteShape.Rect, Fill = Grass }, "Background", 0, new Vector2(12, 6));
+        WorldKit.Sprite("Shore", world, new Vector2(0, WaterTop + 0.25f), new Sprite("shore", 64, 16) { Shape = SpriteShape.Rect, Fill = Soil }, "Background", 1, new Vector2(12, 0.5f));
         var bands = new[] { (WaterTop, -1.6f), (-1.6f, -4.6f), (-4.6f, -9f) };
         for (var i = 0; i < bands.Length; i++)
         {
             var (top, bottom) = bands[i];
-            Quad(world, "Water" + i, new Vector3(0, (top + bottom) / 2, 0), new Vector2(12, top - bottom),
-                new Sprite("water-" + i, 64, 64) { Shape = SpriteShape.Rect, Fill = WaterColours[i] }, "Background", 2);
+            WorldKit.Sprite("Water" + i, world, new Vector2(0, (top + bottom) / 2),
+                new Sprite("water-" + i, 64, 64) { Shape = SpriteShape.Rect, Fill = WaterColours[i] }, "Background", 2, new Vector2(12, top - bottom));
         }
 
         var go = new GameObject("WaveController", world);
@@ -140,7 +128,7 @@ public static class FishingPrefabs
 
     static Transform Bound(Transform parent, string name, Vector3 at, Vector2 size)
     {
-        var go = new GameObject(name, parent) { Tag = Hook.BoundTag };
+        var go = new GameObject(name, parent) { Tag = Tags.Bound };
         go.Transform.LocalPosition = at;
         var box = go.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
@@ -213,7 +201,7 @@ public static class FishingPrefabs
         lineRenderer.SortingOrder = 19;
         line.lineRenderer = lineRenderer;
 
-        var hookGo = new GameObject("Hook", pivot.Transform) { Tag = Hook.HookTag };
+        var hookGo = new GameObject("Hook", pivot.Transform) { Tag = Tags.Hook };
         hookGo.Transform.LocalPosition = new Vector3(0, -LineLength, 0);
         var body = hookGo.AddComponent<Rigidbody2D>();
         var hookCollider = hookGo.AddComponent<CircleCollider2D>();
@@ -257,27 +245,16 @@ public static class FishingPierBuild
 
     public static FishingPier Create(Transform world)
     {
-        var go = new GameObject("FishingPier", world);
-        go.Transform.LocalPosition = new Vector3(At, 0);
-        var planks = new GameObject("Planks", go.Transform);
-        planks.Transform.LocalPosition = new Vector3(0.95f, -0.35f, 0);
-        var wood = planks.AddComponent<SpriteRenderer>();
-        wood.Sprite = new Sprite("pier-planks", 128, 64) { Shape = SpriteShape.RoundedRect, Fill = Color.Parse("#a1887f"), Outline = Color.Parse("#5d4037"), OutlineWidth = 4, CornerRadius = 0.1f };
-        wood.Size = new Vector2(1.4f, 0.7f);
-        wood.SortingLayerName = "Ground";
-        wood.SortingOrder = 4;
-        var ring = new GameObject("Ring", go.Transform);
-        var ringRenderer = ring.AddComponent<SpriteRenderer>();
-        ringRenderer.Sprite = new Sprite("pier-ring", 96, 64) { Shape = SpriteShape.Ellipse, Fill = new Color(255, 255, 255, 60), Outline = Color.White, OutlineWidth = 5 };
-        ringRenderer.Size = new Vector2(Radius * 2.2f, Radius * 1.4f);
-        ringRenderer.SortingLayerName = "Ground";
-        ringRenderer.SortingOrder = 5;
+        var (circle, area) = WorldKit.Circle("FishingPier", world, At, Radius);
+        var go = area.GameObject;
+        WorldKit.Sprite("Planks", go.Transform, new Vector2(0.95f, -0.35f),
+            new Sprite("pier-planks", 128, 64) { Shape = SpriteShape.RoundedRect, Fill = Color.Parse("#a1887f"), Outline = Color.Parse("#5d4037"), OutlineWidth = 4, CornerRadius = 0.1f },
+            "Ground", 4, new Vector2(1.4f, 0.7f));
         var sign = PanelBuild.WorldCanvas("Sign", go.Transform, new Vector3(-0.95f, 0.75f, 0), new Vector2(150, 56));
         UiBuild.Image(RectTransform.Of(sign.GameObject), Color.White, UiBuild.Rounded("pier-sign", 150, 56, Color.Parse("#2f8fc4")));
         FishingUiBuild.Term(UiBuild.Fill("Text", sign.Transform), "Fishing/Fish", 30, Color.White).OutlineColor = FishingUiBuild.Ink;
-        var circle = go.AddComponent<CircleCollider2D>();
-        circle.IsTrigger = true;
-        circle.Radius = Radius;
-        return go.AddComponent<FishingPier>();
+        var pier = go.AddComponent<FishingPier>();
+        pier.circle = circle;
+        return pier;
     }
 }
