@@ -213,6 +213,7 @@ public class FishingRoadTests : IDisposable
     {
         game.Start();
         EnterMatch();
+        GoFishManager.S!.boss!.originRatioDrop = 0;              // neither angler casts on its own
         App.StepSeconds(5.5f);
         var wave = WaveController.S!;
         var fish = GameObject.FindObjectsOfType<Fish>().First(f => f.IsFree);
