@@ -114,4 +114,41 @@ public class SeasonRoadTests : IDisposable
         Assert.False(end.GameObject.ActiveSelf);
         Assert.Equal(coins + (ulong)expected, game.Coins);
     }
+
+    [Fact]
+    public void Rivals_gain_one_draw_at_the_seasons_first_opening_and_one_per_whole_hour_away_at_most_three()
+    {
+        game.Start();
+        var lobby = GameScene.S!.GoFish;
+        lobby.iGoFish();
+        Assert.Equal(Constant.BossNumber, Board.DicBoss.Count);
+        foreach (var boss in Board.DicBoss.Values) Assert.InRange(boss.Crown, 5u, 19u);
+        // minutes away, the fewest and the most crowns each rival gains
+        var table = new (int Minutes, uint Least, uint Most)[] { (59, 0, 0), (61, 5, 19), (600, 15, 57) };
+        foreach (var (minutes, least, most) in table)
+        {
+            var before = Board.DicBoss.ToDictionary(b => b.Key, b => b.Value.Crown);
+            lobby.Close();
+            Board.LastTimeOut = SaveClock.Now.AddMinutes(-minutes);
+            lobby.iGoFish();
+            foreach (var (id, boss) in Board.DicBoss)
+                Assert.InRange(boss.Crown - before[id], least, most);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 3, false, false)]
+    [InlineData(1, 3, true, false)]
+    [InlineData(4, 3, true, true)]
+    [InlineData(4, 0, true, false)]
+    public void The_hud_button_shows_from_level_two_and_its_badge_from_level_five_with_stamina(int levelIndex, int stamina, bool button, bool badge)
+    {
+        game.Start();
+        var lobby = GameScene.S!.GoFish;
+        DataManager.Save.General.Stamina = stamina;
+        DataManager.Save.Player.SetLevel(levelIndex);
+        Assert.Equal((button, badge), (lobby.objBtnGoFish!.ActiveSelf, lobby.objNoti!.ActiveSelf));
+        DataManager.Save.Player.SetLevel(0);
+        Assert.Equal(button, lobby.objBtnGoFish.ActiveSelf);    // once shown it stays
+    }
 }

@@ -41,8 +41,10 @@ public static class FishingPanelsBuild
     /// <summary>The lobby popup and the HUD's fishing button (hidden until the player's level shows it) with its badge.</summary>
     static UIGoFish Lobby(Transform hud, Transform popups)
     {
-        var frame = PanelBuild.Popup(popups, "GoFish", new Vector2(620, 760), "Fishing/Lobby");
-        var lobby = frame.Popup.GameObject.AddComponent<UIGoFish>();
+        // The lobby's component lives on an object that stays active, so it hears the level and stamina from the start.
+        var holder = UiBuild.Fill("GoFish", popups);
+        var lobby = holder.GameObject.AddComponent<UIGoFish>();
+        var frame = PanelBuild.Popup(holder.Transform, "Lobby", new Vector2(620, 760), "Fishing/Lobby");
         frame.BindClose(lobby, nameof(UIGoFish.Close));
         lobby.content = frame.Popup.GameObject;
         var body = frame.Body.Transform;
