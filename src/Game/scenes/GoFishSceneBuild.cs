@@ -11,15 +11,7 @@ public static class GoFishSceneBuild
     public static void Build(Scene scene)
     {
         UiBuild.MainCamera(FishingPrefabs.Sky);
-        new GameObject("PoolManager").AddComponent<PoolManager>();
-        var resources = new GameObject("ResourceManager");
-        resources.SetActive(false);
-        var rm = resources.AddComponent<ResourceManager>();
-        foreach (var name in Atlases)
-            if (SpriteAtlas.Load(name) is { } atlas) rm.Atlas.Add(atlas);
-        rm.UIDummy = HudBuild.UIDummyTemplate();
-        resources.SetActive(true);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
+        SceneServices.Create(Atlases);
         PlayerBuild.RegisterSkins();
         FishingPrefabs.RegisterTemplates();
 
