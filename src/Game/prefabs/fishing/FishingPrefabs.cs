@@ -240,17 +240,17 @@ public static class FishingPrefabs
 public static class FishingPierBuild
 {
     /// <summary>Where the pier's ring lies: on the plaza at the pond's west shore.</summary>
-    public static readonly Vector2 At = new(-6.75f, -32.75f);
+    public static readonly Vector2 At = new(-5.75f, -32.35f);
     public const float Radius = 0.55f;
 
     public static FishingPier Create(Transform world)
     {
         var (circle, area) = WorldKit.Circle("FishingPier", world, At, Radius);
         var go = area.GameObject;
-        WorldKit.Sprite("Planks", go.Transform, new Vector2(0.95f, -0.35f),
+        WorldKit.Sprite("Planks", go.Transform, new Vector2(0.95f, -0.6f),
             new Sprite("pier-planks", 128, 64) { Shape = SpriteShape.RoundedRect, Fill = Color.Parse("#a1887f"), Outline = Color.Parse("#5d4037"), OutlineWidth = 4, CornerRadius = 0.1f },
             "Ground", 4, new Vector2(1.4f, 0.7f));
-        var sign = PanelBuild.WorldCanvas("Sign", go.Transform, new Vector3(-0.95f, 0.75f, 0), new Vector2(150, 56));
+        var sign = PanelBuild.WorldCanvas("Sign", go.Transform, new Vector3(0, 0.75f, 0), new Vector2(150, 56));
         UiBuild.Image(RectTransform.Of(sign.GameObject), Color.White, UiBuild.Rounded("pier-sign", 150, 56, Color.Parse("#2f8fc4")));
         FishingUiBuild.Term(UiBuild.Fill("Text", sign.Transform), "Fishing/Fish", 30, Color.White).OutlineColor = FishingUiBuild.Ink;
         var pier = go.AddComponent<FishingPier>();
