@@ -151,6 +151,13 @@ public static class Host
         Raylib.SetWindowMinSize(240, 360);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Input.ButtonEvents.Install();
+        XConnection.OnLost(() =>
+        {
+            QuitSafely();
+            Log.Info("Shut down");
+            Log.OpenFile(null);
+        });
 
         var view = new WindowView();
         var audio = RaylibAudioBackend.Create(headless: false);

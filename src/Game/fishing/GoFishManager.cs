@@ -15,6 +15,7 @@ public sealed class GoFishManager : Component
     public SceneLoad? asyncLoad;
     public bool isBack;
     RoutineHandle back;
+    bool loading;
 
     public User? User => user;
     /// <summary>The result as decided at the match's end (null before).</summary>
@@ -56,7 +57,9 @@ public sealed class GoFishManager : Component
     /// <summary>Starts the return: one second later the farm scene loads in the background, held until <see cref="isBack"/>.</summary>
     public void LoadSenceGame()
     {
-        if (back.IsRunning) return;
+        // Once per match: a popup that re-arms after an ad shows its buttons again, but the farm loads once.
+        if (loading) return;
+        loading = true;
         back = StartRoutine(Back());
     }
 

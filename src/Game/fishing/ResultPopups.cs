@@ -8,10 +8,12 @@ public sealed class UIWin : RewardPopup
     public const string PlacementAd = "R_GoFish";
     public const string PlacementDecline = "I_GoFishWin";
 
+    public Transform? m_Content;
+    public UIRewardItem? m_Prefab;
     public Label? m_TxtMul;
     public GameObject? m_Claim;
     public GameObject? m_NoThanks;
-    public int mul = 1;
+    public List<UIRewardItem> items = new();
 
     protected override void Start()
     {
@@ -21,48 +23,69 @@ public sealed class UIWin : RewardPopup
     public void Show(List<RewardData> rewards)
     {
         var list = new List<RewardData>(rewards) { new() { Type = RewardType.Crown, Data = new CrownRwData(Constant.CrownWinGoFish) } };
-        Fill(list);
-        if (m_NoThanks != null) m_NoThanks.SetActive(false);
-        Open("Win");
+        RewardGrid.Fill(m_Content, m_Prefab, list, items);
+        claim = 1;
+        PlayStart();
+        var audio = AudioManager.S;
+        if (audio != null && Alive(audio)) audio.PlayOneShoot("Win", false, true);
     }
 
-    protected override void OnStarted()
+    protected override void OnIdle()
     {
+        if (m_Claim != null) m_Claim.SetActive(true);
         if (m_NoThanks != null) m_NoThanks.SetActive(true);
         GoFishManager.S?.LoadSenceGame();
     }
 
+    protected override void OnHideButtons()
+    {
+        if (m_Claim != null) m_Claim.SetActive(false);
+        if (m_NoThanks != null) m_NoThanks.SetActive(false);
+    }
+
+    /// <summary>Bound to the ad button: the rewards three times after a watched video; a video that pays nothing re-arms the buttons.</summary>
     public void Claim()
     {
-        if (!TakeClick()) return;
-        AskRewarded(PlacementAd, () =>
+        if (!isClick) return;
+        isClick = false;
+        var ads = AppManager.Ads;
+        if (ads == null || !Alive(ads))
         {
-            mul = Constant.MulWinGoFish;
-            Hide();
+            Log.Error(AdsManager.UnavailableText);
+            Rearm();
+            return;
+        }
+        ads.ShowRewardedAd(ok =>
+        {
+            if (!Alive(this)) return;
+            if (!ok)
+            {
+                Rearm();
+                return;
+            }
+            claim = Constant.MulWinGoFish;
+            PlayEnd();
             AppManager.Analytics?.OnClaimMulWinGoFishHandler(null);
+        }, PlacementAd, () =>
+        {
+            if (Alive(this)) Rearm();
         });
     }
 
     public void NoThanks()
     {
-        if (!TakeClick()) return;
-        mul = 1;
-        Hide();
+        if (!isClick) return;
+        isClick = false;
+        claim = 1;
+        PlayEnd();
         AppManager.Ads?.ShowInterstitialAd(null, PlacementDecline);
     }
 
-    void Hide()
-    {
-        if (m_Claim != null) m_Claim.SetActive(false);
-        if (m_NoThanks != null) m_NoThanks.SetActive(false);
-        PlayEnd();
-    }
-
-    protected override void OnEnded()
+    protected override void Pay(int times)
     {
         var game = GameManager.S;
         if (game != null) game.IsWin = true;
-        GoFishScene.S?.Loot(mul);
+        GoFishScene.S?.Loot(times);
         AppManager.Analytics?.OnEndGoFishHandler(new object[] { true });
     }
 }
@@ -72,30 +95,42 @@ public sealed class UILose : RewardPopup
 {
     public const string PlacementEnd = "I_GoFishLose";
 
+    public Transform? m_Content;
+    public UIRewardItem? m_Prefab;
     public GameObject? m_Tap2Continue;
+    public List<UIRewardItem> items = new();
 
     public void Show(List<RewardData> rewards)
     {
         var list = new List<RewardData>(rewards) { new() { Type = RewardType.Crown, Data = new CrownRwData(Constant.CrownLoseGoFish) } };
-        Fill(list);
-        if (m_Tap2Continue != null) m_Tap2Continue.SetActive(false);
-        Open("Lose");
+        RewardGrid.Fill(m_Content, m_Prefab, list, items);
+        claim = 1;
+        PlayStart();
+        var audio = AudioManager.S;
+        if (audio != null && Alive(audio)) audio.PlayOneShoot("Lose", false, true);
     }
 
-    protected override void OnStarted()
+    protected override void OnIdle()
     {
         if (m_Tap2Continue != null) m_Tap2Continue.SetActive(true);
         GoFishManager.S?.LoadSenceGame();
     }
 
+    protected override void OnHideButtons()
+    {
+        if (m_Tap2Continue != null) m_Tap2Continue.SetActive(false);
+    }
+
+    /// <summary>Bound to the tap area.</summary>
     public void Claim()
     {
-        if (!TakeClick()) return;
-        if (m_Tap2Continue != null) m_Tap2Continue.SetActive(false);
+        if (!isClick) return;
+        isClick = false;
+        claim = 1;
         PlayEnd();
     }
 
-    protected override void OnEnded()
+    protected override void Pay(int times)
     {
         var game = GameManager.S;
         if (game != null) game.IsWin = false;

@@ -9,88 +9,109 @@ public sealed class UIEndSeason : RewardPopup
     public const string PlacementAd = "R_EndSeason";
     public const string PlacementDecline = "I_GoFishEndSeason";
 
+    public Transform? m_Content;
+    public UIRewardItem? m_Prefab;
     public Label? m_TxtMul;
     public Label? m_TxtRank;
     public GameObject? m_Claim;
     public GameObject? m_NoThanks;
-    public int claim = 1;
     public List<RewardData> rewards = new();
+    public List<UIRewardItem> items = new();
     public int rank;
-    bool closing;
 
     protected override void Start()
     {
         if (m_TxtMul != null) m_TxtMul.Text = "x" + Constant.MulEndSeason;
     }
 
-    /// <summary>Opens the popup for a season that is over; a running season (or one already closing) has nothing to pay.</summary>
+    /// <summary>Opens the popup for a season that is over; a running season (or a popup already open) has nothing to pay.</summary>
     public void Show()
     {
-        if (closing || !DataManager.HasSave) return;
+        if (IsBusy || !DataManager.HasSave) return;
         var board = DataManager.Save.LeaderBoard;
         if (board.DicBoss.Count == 0 || board.TimeSeason > TimeSpan.Zero) return;
-        SetTexts(m_ObjText1, false);
-        SetTexts(m_ObjText2, false);
-        if (m_Claim != null) m_Claim.SetActive(false);
-        if (m_NoThanks != null) m_NoThanks.SetActive(false);
         rank = Constant.GetMyRank();
         rewards = Constant.GetRewards(rank);
         if (m_TxtRank != null) m_TxtRank.Text = (rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Fill(rewards);
-        Open("EndSeason");
+        RewardGrid.Fill(m_Content, m_Prefab, rewards, items);
+        claim = 1;
+        PlayStart();
+        var audio = AudioManager.S;
+        if (audio != null && Alive(audio)) audio.PlayOneShoot("EndSeason", false, true);
     }
 
-    protected override void OnStarted()
+    protected override void OnIdle()
     {
         // The ad claim stands with the decline once the popup reacts.
         if (m_Claim != null) m_Claim.SetActive(true);
         if (m_NoThanks != null) m_NoThanks.SetActive(true);
     }
 
+    protected override void OnHideButtons()
+    {
+        if (m_Claim != null) m_Claim.SetActive(false);
+        if (m_NoThanks != null) m_NoThanks.SetActive(false);
+    }
+
     public void Claim()
     {
-        if (!TakeClick()) return;
-        AskRewarded(PlacementAd, () =>
+        if (!isClick) return;
+        isClick = false;
+        var ads = AppManager.Ads;
+        if (ads == null || !Alive(ads))
         {
+            Log.Error(AdsManager.UnavailableText);
+            Rearm();
+            return;
+        }
+        ads.ShowRewardedAd(ok =>
+        {
+            if (!Alive(this)) return;
+            if (!ok)
+            {
+                Rearm();
+                return;
+            }
             claim = Constant.MulEndSeason;
-            Hide();
+            Close();
             AppManager.Analytics?.OnClaimMulEndSeasonGoFishHandler(null);
             MainGameManager.S?.CheckShowAdReward();
+        }, PlacementAd, () =>
+        {
+            if (Alive(this)) Rearm();
         });
     }
 
     public void NoThanks()
     {
-        if (!TakeClick()) return;
+        if (!isClick) return;
+        isClick = false;
         claim = 1;
-        Hide();
+        Close();
         AppManager.Ads?.ShowInterstitialAd(null, PlacementDecline);
         MainGameManager.S?.CheckShowAdInterstitial();
     }
 
-    void Hide()
+    void Close()
     {
-        closing = true;
-        if (m_Claim != null) m_Claim.SetActive(false);
-        if (m_NoThanks != null) m_NoThanks.SetActive(false);
         PlayEnd();
         AppManager.Analytics?.OnClaimEndSeasonGoFishHandler(new object[] { rank });
     }
 
-    /// <summary>Pays the rank's rewards <see cref="claim"/> times, once per season, ends it and begins the next.</summary>
-    protected override void OnEnded()
+    /// <summary>Pays the rank's rewards <paramref name="times"/> times, once per season, ends it and begins the next.</summary>
+    protected override void Pay(int times)
     {
-        if (!closing) return;
-        closing = false;
         if (!DataManager.HasSave) return;
         var board = DataManager.Save.LeaderBoard;
-        if (board.DicBoss.Count > 0)
-        {
-            var bag = GameScene.S != null ? GameScene.S.Bag : null;
-            for (var i = 0; i < claim; i++) bag?.Loot(rewards);
-            board.End();
-            DataManager.Save.Player.SetCrown(0);
-        }
+        if (board.DicBoss.Count == 0) return;
+        var bag = GameScene.S != null ? GameScene.S.Bag : null;
+        for (var i = 0; i < times; i++) bag?.Loot(rewards);
+        board.End();
+        DataManager.Save.Player.SetCrown(0);
+    }
+
+    protected override void OnClosed()
+    {
         GameScene.S?.LeaderBoard.Hide();
         GameScene.S?.GoFish.iGoFish();
     }

@@ -40,7 +40,7 @@ public static partial class FarmLayout
 
 
 /// <summary>The kind of a ground in the layout table.</summary>
-public enum FarmKind { Store, Field, Pen, Canteen, Factory, Shop }
+public enum FarmKind { Store, Field, Pen, Canteen, Factory, Shop, Mission }
 
 /// <summary>
 /// One ground of the farm: its group and object name (together its save key), kind, product, place on
@@ -67,6 +67,7 @@ public static partial class FarmLayout
         new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, 150, 15),
         new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, -1, 20, 1),
         new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 500, 25, 2, false, "Carrot"),
+        new("Valley", "Mission", FarmKind.Mission, ActType.Tomato, 1, 2, 0, Open: true),
         // The ranch: chickens, cows and pigs.
         new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 600, 25, 2),
         new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 1200, 35, 3),
@@ -122,6 +123,7 @@ public static partial class FarmLayout
                 FarmKind.Pen => PenBuild.Create(group, spec.Name, at, spec.Product, data),
                 FarmKind.Canteen => CanteenBuild.Create(group, spec.Name, at, data),
                 FarmKind.Factory => FactoryBuild.Create(group, spec.Name, at, spec.Product, data),
+                FarmKind.Mission => MissionBuild.Create(group, spec.Name, at, data),
                 _ => ShopBuild.Create(group, spec.Name, at, data, ShopProducts),
             };
             built[IdOf(spec)] = ground;
@@ -148,6 +150,7 @@ public static partial class FarmLayout
             (new Vector2(CanteenBuild.Size.X / 2 - 0.5f, 1.0f), new Vector2(0.6f, 0.5f)),
         },
         FarmKind.Shop => new[] { (new Vector2(0f, 0.7f), new Vector2(2.8f, 1.3f)) },
+        FarmKind.Mission => new[] { (new Vector2(0f, 0.55f), new Vector2(2.8f, 1.4f)) },
         FarmKind.Factory => FactoryFootprints,
         _ => Array.Empty<(Vector2, Vector2)>(),
     };

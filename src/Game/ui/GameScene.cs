@@ -28,5 +28,20 @@ public sealed class GameScene : Component
     protected override void Awake()
     {
         if (S == null || !Alive(S)) S = this;
+        Link();
+    }
+
+    /// <summary>The grounds reach the ad prompt and the phone's stock offer through their links (the builder calls it once the slots are filled).</summary>
+    public void Link()
+    {
+        if (!ReferenceEquals(S, this)) return;
+        if (Ads != null) FarmLinks.AdPrompt = Ads;
+        if (Call != null) FarmLinks.StockOffer = Call;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(FarmLinks.AdPrompt, Ads)) FarmLinks.AdPrompt = null;
+        if (ReferenceEquals(FarmLinks.StockOffer, Call)) FarmLinks.StockOffer = null;
     }
 }

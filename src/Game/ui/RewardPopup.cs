@@ -1,158 +1,158 @@
-using Engine.Pooling;
 using Engine.Skeletons;
-using Engine.UI;
 
 /// <summary>
-/// The reward popups' pattern: a UI skeleton plays "start" (its events "Text1" and "Text2" show the two
-/// text lists), loops "idle" while the buttons react, and plays "end" ("offText1", "offText2" hide
-/// them); when "end" completes the popup closes and pays. Every button takes the press only when the
-/// popup accepts one (<see cref="TakeClick"/>), so only the first press counts; a rewarded ad that
-/// brings no reward re-arms the buttons (<see cref="AskRewarded"/>).
+/// The farm's reward-popup pattern, shared by the level-up popup and the fishing result popups: the
+/// popup's skeleton plays "start" (its events "Text1" and "Text2" show the two groups of texts), then
+/// loops "idle" while the buttons react, and on a button plays "end" (its events "offText1" and
+/// "offText2" hide the texts). When "end" completes the popup closes and <see cref="Pay"/> runs with the
+/// number of times the pressed button set (<see cref="claim"/>). Without a skeleton each step is immediate.
+/// A derived popup shows its buttons in <see cref="OnIdle"/>, hides them in <see cref="OnHideButtons"/>,
+/// and after a video that paid nothing calls <see cref="Rearm"/>, so its buttons react again.
 /// </summary>
 public abstract class RewardPopup : Component
 {
     public const string AnimStart = "start";
     public const string AnimIdle = "idle";
     public const string AnimEnd = "end";
+    public const string EventText1 = "Text1";
+    public const string EventText2 = "Text2";
+    public const string EventOffText1 = "offText1";
+    public const string EventOffText2 = "offText2";
 
-    public Transform? m_Content;
-    public UIRewardItem? m_Prefab;
-    public GameObject? m_Graphic;
-    public List<GameObject> m_ObjText1 = new();
-    public List<GameObject> m_ObjText2 = new();
-    public SkeletonGraphic? sg;
+    public enum Phase { Hidden, Starting, Idle, Ending }
+
+    /// <summary>The object shown while the popup is open (the popup's own object when unset).</summary>
+    public GameObject? m_Root;
+    /// <summary>The popup's skeleton.</summary>
+    public SkeletonComponent? m_Graphic;
+    public GameObject[] m_ObjText1 = Array.Empty<GameObject>();
+    public GameObject[] m_ObjText2 = Array.Empty<GameObject>();
+    /// <summary>How many times the rewards are paid when the popup closes.</summary>
+    public int claim;
+    /// <summary>The buttons react.</summary>
     public bool isClick;
-    public List<UIRewardItem> items = new();
 
-    /// <summary>True from the end of "start" until a press is taken.</summary>
-    public bool IsClickable => isClick;
+    Phase phase;
+    AnimationState? listened;
 
-    protected override void Awake()
-    {
-        if (m_Graphic != null) sg = m_Graphic.GetComponent<SkeletonGraphic>();
-        if (sg == null) return;
-        sg.Initialize(false);
-        if (sg.AnimationState == null) return;
-        sg.AnimationState.Event += OnSkeletonEvent;
-        sg.AnimationState.Complete += OnSkeletonComplete;
-    }
+    public Phase State => phase;
+    /// <summary>Open, or still playing its closing animation.</summary>
+    public bool IsBusy => phase != Phase.Hidden;
+    public bool IsClosing => phase == Phase.Ending;
+    GameObject Root => m_Root ?? GameObject;
+
+    protected override void Awake() => Listen();
 
     protected override void OnDestroy()
     {
-        if (sg?.AnimationState == null) return;
-        sg.AnimationState.Event -= OnSkeletonEvent;
-        sg.AnimationState.Complete -= OnSkeletonComplete;
+        if (listened == null) return;
+        listened.Event -= OnAnimationEvent;
+        listened.Complete -= OnAnimationComplete;
+        listened = null;
     }
 
-    /// <summary>Lays out one reward item per reward: a fixed column count under three rewards, else a fixed row count.</summary>
-    protected void Fill(IReadOnlyList<RewardData> rewards)
+    void Listen()
     {
-        foreach (var item in items)
-            if (Alive(item)) ObjectPool.Despawn(item.GameObject);
-        items.Clear();
-        if (m_Content == null || m_Prefab == null) return;
-        if (m_Content.GameObject.GetComponent<GridLayoutGroup>() is { } grid)
-        {
-            grid.Constraint = rewards.Count < 3 ? GridConstraint.FixedColumnCount : GridConstraint.FixedRowCount;
-            grid.ConstraintCount = rewards.Count < 3 ? Math.Max(rewards.Count, 1) : 1;
-        }
-        foreach (var reward in rewards)
-        {
-            var item = ObjectPool.Spawn(m_Prefab, m_Content);
-            item.Set(reward);
-            items.Add(item);
-        }
+        if (m_Graphic == null || !Alive(m_Graphic)) return;
+        if (!m_Graphic.Valid) m_Graphic.Initialize(false);
+        var state = m_Graphic.AnimationState;
+        if (state == null || state == listened) return;
+        OnDestroy();
+        listened = state;
+        state.Event += OnAnimationEvent;
+        state.Complete += OnAnimationComplete;
     }
 
-    protected void SetTexts(List<GameObject> list, bool on)
+    /// <summary>Opens the popup with its texts and buttons hidden and plays "start".</summary>
+    protected void PlayStart()
     {
-        foreach (var o in list)
-            if (o != null && o.IsAlive) o.SetActive(on);
-    }
-
-    /// <summary>Shows the popup and plays "start" once.</summary>
-    protected void Open(string sound)
-    {
+        ShowTexts(m_ObjText1, false);
+        ShowTexts(m_ObjText2, false);
+        OnHideButtons();
         isClick = false;
-        GameObject.SetActive(true);
-        if (sg?.AnimationState != null) sg.AnimationState.SetAnimation(0, AnimStart, false);
-        else Started();
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio)) audio.PlayOneShoot(sound, false, true);
+        phase = Phase.Starting;
+        Root.SetActive(true);
+        if (!Play(AnimStart, false)) StartDone();
     }
 
-    /// <summary>Plays "end" once; the popup closes and pays when it completes.</summary>
+    /// <summary>Hides the buttons and plays "end"; the popup closes and pays when it completes.</summary>
     protected void PlayEnd()
     {
-        if (sg?.AnimationState != null) sg.AnimationState.SetAnimation(0, AnimEnd, false);
-        else Ended();
+        isClick = false;
+        OnHideButtons();
+        phase = Phase.Ending;
+        if (!Play(AnimEnd, false)) EndDone();
     }
 
-    /// <summary>Takes a press: false when the popup does not accept one now.</summary>
-    protected bool TakeClick()
+    /// <summary>After a video that paid nothing: the buttons react again, as before the press.</summary>
+    protected void Rearm()
     {
-        if (!isClick) return false;
-        isClick = false;
+        if (phase != Phase.Idle) return;
+        isClick = true;
+        OnIdle();
+    }
+
+    bool Play(string animation, bool loop)
+    {
+        Listen();
+        var state = listened;
+        if (state == null || m_Graphic == null || !Alive(m_Graphic) || !m_Graphic.GameObject.ActiveInHierarchy) return false;
+        if (state.Data.FindAnimation(animation) == null) return false;
+        state.SetAnimation(0, animation, loop);
         return true;
     }
 
-    /// <summary>
-    /// Asks for a rewarded ad; <paramref name="rewarded"/> runs when it was watched. When no reward comes
-    /// the popup accepts presses again, so it can still be closed.
-    /// </summary>
-    protected void AskRewarded(string placement, Action rewarded)
+    /// <summary>The skeleton's events show and hide the texts.</summary>
+    public void OnAnimationEvent(TrackEntry entry, SkeletonEvent e)
     {
-        var ads = AppManager.Ads;
-        if (ads == null || !Alive(ads))
+        switch (e.Data.Name)
         {
-            Log.Error(AdsManager.UnavailableText);
-            isClick = true;
-            return;
-        }
-        ads.ShowRewardedAd(ok =>
-        {
-            if (!Alive(this)) return;
-            if (ok) rewarded();
-            else isClick = true;
-        }, placement, () =>
-        {
-            if (Alive(this)) isClick = true;
-        });
-    }
-
-    void OnSkeletonEvent(TrackEntry entry, SkeletonEvent e)
-    {
-        switch (e.Name)
-        {
-            case "Text1": SetTexts(m_ObjText1, true); break;
-            case "Text2": SetTexts(m_ObjText2, true); break;
-            case "offText1": SetTexts(m_ObjText1, false); break;
-            case "offText2": SetTexts(m_ObjText2, false); break;
+            case EventText1: ShowTexts(m_ObjText1, true); break;
+            case EventText2: ShowTexts(m_ObjText2, true); break;
+            case EventOffText1: ShowTexts(m_ObjText1, false); break;
+            case EventOffText2: ShowTexts(m_ObjText2, false); break;
         }
     }
 
-    void OnSkeletonComplete(TrackEntry entry)
+    public void OnAnimationComplete(TrackEntry entry)
     {
-        if (entry.AnimationName == AnimStart) Started();
-        else if (entry.AnimationName == AnimEnd) Ended();
+        if (entry.AnimationName == AnimStart && phase == Phase.Starting) StartDone();
+        else if (entry.AnimationName == AnimEnd && phase == Phase.Ending) EndDone();
     }
 
-    void Started()
+    void StartDone()
     {
-        if (sg?.AnimationState != null) sg.AnimationState.SetAnimation(0, AnimIdle, true);
+        ShowTexts(m_ObjText1, true);
+        ShowTexts(m_ObjText2, true);
+        Play(AnimIdle, true);
+        phase = Phase.Idle;
         isClick = true;
-        OnStarted();
+        OnIdle();
     }
 
-    void Ended()
+    void EndDone()
     {
-        GameObject.SetActive(false);
-        OnEnded();
+        ShowTexts(m_ObjText1, false);
+        ShowTexts(m_ObjText2, false);
+        phase = Phase.Hidden;
+        Root.SetActive(false);
+        var times = claim;
+        Pay(times);
+        OnClosed();
     }
 
-    /// <summary>"start" has completed: the buttons react.</summary>
-    protected abstract void OnStarted();
+    static void ShowTexts(GameObject[] objects, bool value)
+    {
+        foreach (var obj in objects)
+            if (GameObject.Alive(obj)) obj.SetActive(value);
+    }
 
-    /// <summary>"end" has completed: the popup is closed; pay.</summary>
-    protected abstract void OnEnded();
+    /// <summary>"start" has played: show the buttons.</summary>
+    protected abstract void OnIdle();
+    /// <summary>A button was pressed (or the popup opens): hide the buttons.</summary>
+    protected abstract void OnHideButtons();
+    /// <summary>The popup has closed: pay the rewards <paramref name="times"/> times.</summary>
+    protected abstract void Pay(int times);
+    /// <summary>After paying: what comes next (another popup waiting, a scene to release).</summary>
+    protected virtual void OnClosed() { }
 }

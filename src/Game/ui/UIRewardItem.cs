@@ -1,29 +1,40 @@
-using Engine.Tables;
 using Engine.UI;
+using VKL;
 
-/// <summary>One reward of a popup's list: its icon and amount.</summary>
+/// <summary>One reward in a reward popup: its icon (atlas "Icon") and amount.</summary>
 public sealed class UIRewardItem : Component
 {
     public const string Atlas = "Icon";
 
-    public Image? m_Icon;
+    public Image? m_ImgIcon;
     public Label? m_TxtValue;
 
     public void Set(RewardData reward)
     {
-        var (icon, value) = reward.Data switch
+        switch (reward.Type)
         {
-            CurrencyData c => (EnumText<CurrencyType>.Name(c.Type), (double)c.Value),
-            CrownRwData c => ("Crown", (double)c.Value),
-            PetRwData p => ("Pet", (double)p.Value),
-            SkinRwData s => ("Skin", (double)s.Value),
-            _ => ("", 0d),
-        };
-        if (m_Icon != null)
-        {
-            var resources = ResourceManager.S;
-            m_Icon.Sprite = resources != null && Alive(resources) ? resources.LoadSprite(Atlas, icon, true, false) : Engine.Rendering.SpriteAtlas.Load(Atlas)?.GetSprite(icon);
+            case RewardType.Currency when reward.Data is CurrencyData currency:
+                Show(currency.Type == CurrencyType.Coin ? "Coin" : "Diamond", MathHelper.ScoreShow(currency.Value));
+                break;
+            case RewardType.Crown when reward.Data is CrownRwData crown:
+                Show("Crown", MathHelper.ScoreShow(crown.Value));
+                break;
+            default:
+                // A pet or a skin: a gift mark, never what the pooled widget showed before.
+                Show("star", "+1");
+                break;
         }
-        if (m_TxtValue != null) m_TxtValue.Text = "x" + VKL.MathHelper.ScoreShow((float)value);
+    }
+
+    void Show(string sprite, string value)
+    {
+        var resources = ResourceManager.S;
+        if (m_ImgIcon != null)
+        {
+            m_ImgIcon.Sprite = resources != null && Alive(resources)
+                ? resources.LoadSprite(Atlas, sprite, true, true)
+                : Engine.Rendering.SpriteAtlas.Load(Atlas)?.GetSprite(sprite);
+        }
+        if (m_TxtValue != null) m_TxtValue.Text = value;
     }
 }

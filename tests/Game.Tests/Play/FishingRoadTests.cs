@@ -105,7 +105,7 @@ public class FishingRoadTests : IDisposable
         App.StepSeconds(7f);
         Assert.True(GoFishManager.S.Won);
         var win = GoFishScene.S!.Win!;
-        Assert.True(win.IsClickable);
+        Assert.True(win.isClick);
         var score = (ulong)user.Score;
         Assert.True(score > 0, "clicking for a minute lands fish");
         var coins = game.Coins;
@@ -118,7 +118,7 @@ public class FishingRoadTests : IDisposable
         {
             // no reward came: the popup took presses again, and "No thanks" still pays
             Assert.Equal(GoFishScene.S!.Win, win);
-            Assert.True(win.IsClickable);
+            Assert.True(win.isClick);
             win.NoThanks();
             App.StepSeconds(1f);
         }
@@ -142,7 +142,7 @@ public class FishingRoadTests : IDisposable
         GoFishManager.S!.boss!.originRatioDrop = 0;              // a rival that never casts
         App.StepSeconds(67.5f);
         Assert.True(GoFishManager.S.Won);
-        Assert.True(GoFishScene.S!.Win!.IsClickable);
+        Assert.True(GoFishScene.S!.Win!.isClick);
     }
 
     static void BackToFarm()

@@ -192,8 +192,8 @@ public static class FishingPanelsBuild
         var rt = RectTransform.Of(new GameObject("RewardItemSmall"));
         rt.SizeDelta = new Vector2(84, 110);
         var it = rt.GameObject.AddComponent<UIRewardItem>();
-        it.m_Icon = UiBuild.Image(UiBuild.Box("Icon", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(60, 60)), Color.White);
-        it.m_Icon.PreserveAspect = true;
+        it.m_ImgIcon = UiBuild.Image(UiBuild.Box("Icon", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(60, 60)), Color.White);
+        it.m_ImgIcon.PreserveAspect = true;
         it.m_TxtValue = Text(UiBuild.Box("Value", rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(84, 36)), "", 26, Ink);
         return rt.GameObject;
     }).GetComponent<UIRewardItem>()!;
@@ -229,13 +229,15 @@ public static class FishingPanelsBuild
 
     static UIEndSeason EndSeason(Transform popups, UIRewardItem item)
     {
-        var (root, window, popup) = FishingUiBuild.RewardPopupFrame<UIEndSeason>(popups, "EndSeason", "Fishing/EndSeason", item);
+        var (root, window, popup, title, grid) = FishingUiBuild.RewardPopupFrame<UIEndSeason>(popups, "EndSeason", "Fishing/EndSeason");
+        popup.m_Content = grid.Transform;
+        popup.m_Prefab = item;
         root.GameObject.AddComponent<UIPopup>().OnEscape.AddListener(popup, nameof(UIEndSeason.NoThanks));
         var rank = UiBuild.Box("Rank", window.Transform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(400, 90));
         FishingUiBuild.Term(UiBuild.Box("Label", rank.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(400, 36)), "Fishing/YourRank", 28, Ink);
         popup.m_TxtRank = Text(UiBuild.Box("Value", rank.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(200, 56)), "1", 52, Water);
         rank.GameObject.SetActive(false);
-        popup.m_ObjText1.Add(rank.GameObject);
+        popup.m_ObjText1 = new[] { title.GameObject, rank.GameObject };
         var claim = FishingUiBuild.Button(window.Transform, "Claim", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(380, 100), Color.Parse("#43a047"), "Fishing/ClaimAd", popup, nameof(UIEndSeason.Claim));
         var mul = UiBuild.Box("Mul", claim.Transform, new Vector2(1, 1), new Vector2(-10, -4), new Vector2(90, 60));
         UiBuild.Image(mul, Color.White, UiBuild.Rounded("mul-badge", 90, 60, Color.Parse("#e53935")));

@@ -90,8 +90,8 @@ public static class FishingUiBuild
         UiBuild.Image(rt, Color.White, UiBuild.Rounded("reward-item", 150, 170, Color.Parse("#fff3d6"), 0.2f));
         var item = rt.GameObject.AddComponent<UIRewardItem>();
         var icon = UiBuild.Box("Icon", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
-        item.m_Icon = UiBuild.Image(icon, Color.White);
-        item.m_Icon.PreserveAspect = true;
+        item.m_ImgIcon = UiBuild.Image(icon, Color.White);
+        item.m_ImgIcon.PreserveAspect = true;
         var value = UiBuild.Box("Value", rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(140, 48));
         item.m_TxtValue = Text(value, "", 36, Ink);
         return rt.GameObject;
@@ -101,7 +101,7 @@ public static class FishingUiBuild
     /// A reward popup's common tree: a dimmed screen, the UI skeleton (the panel and ribbon), the title
     /// (in the first text list) and the reward grid (in the second).
     /// </summary>
-    public static (RectTransform root, RectTransform window, T popup) RewardPopupFrame<T>(Transform canvas, string name, string titleTerm, UIRewardItem template) where T : RewardPopup, new()
+    public static (RectTransform root, RectTransform window, T popup, RectTransform title, RectTransform grid) RewardPopupFrame<T>(Transform canvas, string name, string titleTerm) where T : RewardPopup, new()
     {
         var root = UiBuild.Fill(name, canvas);
         root.GameObject.SetActive(false);
@@ -111,28 +111,28 @@ public static class FishingUiBuild
         var sg = graphicBox.GameObject.AddComponent<SkeletonGraphic>();
         sg.SkeletonDataAsset = SkeletonAsset.Load(PopupSkeleton);
         sg.PixelsPerUnit = 100;
-        popup.m_Graphic = graphicBox.GameObject;
+        popup.m_Graphic = sg;
         var window = UiBuild.Box("Window", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(600, 720));
         var title = UiBuild.Box("Title", window.Transform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(560, 80));
         var titleLabel = Term(title, titleTerm, 52, Color.White);
         titleLabel.OutlineColor = Ink;
         title.GameObject.SetActive(false);
-        popup.m_ObjText1.Add(title.GameObject);
+        popup.m_ObjText1 = new[] { title.GameObject };
         var grid = UiBuild.Box("Rewards", window.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(520, 190));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(150, 170);
         layout.Spacing = new Vector2(20, 20);
         layout.ChildAlignment = LayoutAnchor.MiddleCenter;
         grid.GameObject.SetActive(false);
-        popup.m_Content = grid.Transform;
-        popup.m_Prefab = template;
-        popup.m_ObjText2.Add(grid.GameObject);
-        return (root, window, popup);
+        popup.m_ObjText2 = new[] { grid.GameObject };
+        return (root, window, popup, title, grid);
     }
 
     public static UIWin Win(Transform canvas, UIRewardItem template)
     {
-        var (_, window, win) = RewardPopupFrame<UIWin>(canvas, "Win", "Fishing/Win", template);
+        var (_, window, win, _, grid) = RewardPopupFrame<UIWin>(canvas, "Win", "Fishing/Win");
+        win.m_Content = grid.Transform;
+        win.m_Prefab = template;
         var claim = Button(window.Transform, "Claim", new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(380, 100), Color.Parse("#43a047"), "Fishing/ClaimAd", win, nameof(UIWin.Claim));
         var mul = UiBuild.Box("Mul", claim.Transform, new Vector2(1, 1), new Vector2(-10, -4), new Vector2(90, 60));
         UiBuild.Image(mul, Color.White, UiBuild.Rounded("mul-badge", 90, 60, Color.Parse("#e53935")));
@@ -147,7 +147,9 @@ public static class FishingUiBuild
 
     public static UILose Lose(Transform canvas, UIRewardItem template)
     {
-        var (root, window, lose) = RewardPopupFrame<UILose>(canvas, "Lose", "Fishing/Lose", template);
+        var (root, window, lose, _, grid) = RewardPopupFrame<UILose>(canvas, "Lose", "Fishing/Lose");
+        lose.m_Content = grid.Transform;
+        lose.m_Prefab = template;
         root.GameObject.AddComponent<Button>().OnClick.AddListener(lose, nameof(UILose.Claim));
         var tap = UiBuild.Box("Tap2Continue", window.Transform, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(520, 70));
         Term(tap, "Fishing/TapToContinue", 40, Ink);

@@ -95,14 +95,15 @@ public static class PanelBuild
         var registry = new GameObject("GameScene").AddComponent<GameScene>();
         registry.Toast = Toast();
         registry.Bag = HudBuild.Create(hud);
-        registry.Ads = Pending<UIAds>("Ads", popups);
-        registry.Call = Pending<UICall>("Call", hud);
-        registry.Profile = Pending<UIProfile>("Profile", hud);
-        registry.LevelUp = Pending<UILevelUp>("LevelUp", popups);
-        registry.Order = Pending<UIOrder>("Order", popups);
+        registry.Ads = PromptBuild.Ads(popups);
+        registry.Call = PhoneBuild.Create(hud, popups);
+        registry.Profile = ProfileBuild.Profile(hud);
+        registry.LevelUp = ProfileBuild.LevelUp(popups);
+        registry.Order = PromptBuild.Order(popups);
         FishingPanelsBuild.Build(registry, hud, popups);
         registry.Daily = Pending<UIDaily>("Daily", popups);
-        registry.AdReward = Pending<UIAdReward>("AdReward", hud);
+        registry.AdReward = PhoneBuild.Bubbles(hud);
+        registry.Link();
         return registry;
     }
 

@@ -422,11 +422,8 @@ public class Human : Component, IPlayerMeet
             lastTimeChat[type] = now;
             if (m_Chat != null && Alive(m_Chat)) m_Chat.Set(ChatTerm(type, row), true, data ?? Array.Empty<object>());
         }
-        if (type == ChatType.FullStore) StockOffer?.ShowOffer3(true);
+        if (type == ChatType.FullStore) FarmLinks.StockOffer?.ShowOffer3(true);
     }
-
-    /// <summary>The phone's stock offer: the panel registry's phone, or the one a test or preview put in <see cref="WorkerLinks.Offer"/>.</summary>
-    static IStockOffer? StockOffer => WorkerLinks.Offer ?? (object?)GameScene.S?.Call as IStockOffer;
 
     /// <summary>The tamper-resistant clock's UTC time (the system's while the application shuts down).</summary>
     static DateTime ChatClock => TrustedClock.TryUtcNow ?? SaveClock.Now;
@@ -645,15 +642,4 @@ public class Human : Component, IPlayerMeet
         if (type != BonusType.SpeedHuman) return;
         data.SetSpeed(Math.Max(0f, originData.Speed));
     }
-}
-
-/// <summary>
-/// The phone's stock offer as the workers reach it. Unset, it is the panel registry's phone; a test or a
-/// preview scene without the phone puts its own here.
-/// </summary>
-public static class WorkerLinks
-{
-    public static IStockOffer? Offer { get; set; }
-
-    static WorkerLinks() => App.Resetting += () => Offer = null;
 }

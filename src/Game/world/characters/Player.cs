@@ -50,7 +50,7 @@ public class Player : Component, IPlayerMotion
     public PlayerSave Save => save;
     public PlayerEntity? Entity => entity;
 
-    /// <summary>Levels reached and not yet shown by the level-up popup, oldest first.</summary>
+    /// <summary>Levels reached and not yet paid by the level-up popup, oldest first (the saved record's list).</summary>
     public List<int> levelUps = new();
     public IReadOnlyList<int> PendingLevelUps => levelUps;
 
@@ -73,6 +73,8 @@ public class Player : Component, IPlayerMotion
         m_Graphic?.Initialize(false);
         stackVisualAct ??= GetComponent<StackVisualAct>();
         if (DataManager.HasSave) save = DataManager.Save.Player;
+        // The queue of level-ups is saved: a level whose popup has not paid survives a quit.
+        levelUps = save.LevelUps;
         originData = data.Clone();
 
         if (save.Position.Z != -1f)
@@ -90,6 +92,13 @@ public class Player : Component, IPlayerMotion
 
     protected override void Start()
     {
+        // The badge and the level-up popup of the panel registry follow this farmer from its first frame.
+        var registry = GameScene.S;
+        if (registry != null && Alive(registry))
+        {
+            if (registry.Profile != null && Alive(registry.Profile)) registry.Profile.Set(this);
+            if (registry.LevelUp != null && Alive(registry.LevelUp)) registry.LevelUp.Bind(this);
+        }
         SnapToWalkable();
         // The worn skin's skeleton is always built here, the default skin's too.
         SetSkin(save.Skin, true);

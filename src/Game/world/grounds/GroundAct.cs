@@ -178,7 +178,7 @@ public abstract class GroundAct : Ground
     }
 
     /// <summary>The next level is paid by a rewarded advertisement: it plays at once.</summary>
-    protected void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    protected void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, Engine.Tables.EnumText<ActType>.Name(ActType), level, false);
 
     LevelAct? Row(int level) =>
         actEntity != null && level >= 0 && level < actEntity.Levels.Count ? actEntity.Levels[level] as LevelAct : null;

@@ -379,7 +379,7 @@ public class GroundCanteen : Ground
         ShowProgress(1f);
     }
 
-    void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, "Canteen", level, false);
 
     LevelCanteen? Row(int level) =>
         level >= 0 && level < canteenEntity.Levels.Count ? canteenEntity.Levels[level] as LevelCanteen : null;

@@ -518,7 +518,7 @@ public class GroundFactory : Ground
         }
     }
 
-    void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, "Factory", level, level > 11);
 
     LevelFactory? Row(int level) =>
         level >= 0 && level < groundFactoryEntity.Levels.Count ? groundFactoryEntity.Levels[level] as LevelFactory : null;

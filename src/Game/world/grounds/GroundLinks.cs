@@ -35,6 +35,12 @@ public interface IFarmGrounds
 public interface IAdPrompt
 {
     void Show(Action? oke, Action? cancle);
+
+    /// <summary>
+    /// The prompt of an upgrade by advertisement: the kind's name (or a field's product), the level and
+    /// a flag; it plays the advertisement at once, showing nothing.
+    /// </summary>
+    void Show(Action? oke, Action? cancle, string content, int level, int type) => oke?.Invoke();
 }
 
 /// <summary>
@@ -47,12 +53,31 @@ public static class FarmLinks
 {
     public static IFarmGrounds? Controller { get; set; }
     public static IAdPrompt? AdPrompt { get; set; }
+    /// <summary>The phone's sell-stock offer, the one way stores and workers reach it (the registry sets it).</summary>
+    public static IStockOffer? StockOffer { get; set; }
 
     static FarmLinks() => App.Resetting += () =>
     {
         Controller = null;
         AdPrompt = null;
+        StockOffer = null;
     };
+
+    /// <summary>
+    /// Asks the prompt before an upgrade by advertisement (the prompt plays it at once); without a prompt
+    /// the advertisement plays directly. <paramref name="aboveEleven"/> is the kinds' level flag.
+    /// </summary>
+    public static void PromptUpgradeByAds(UpgradeGround? upgrade, string content, int level, bool aboveEleven)
+    {
+        if (upgrade == null || !Component.Alive(upgrade)) return;
+        var prompt = AdPrompt;
+        if (prompt == null)
+        {
+            upgrade.UpgradeByAds(level);
+            return;
+        }
+        prompt.Show(() => upgrade.UpgradeByAds(level), null, content, level, aboveEleven ? 1 : 0);
+    }
 
     /// <summary>The player's 0-based level, -1 while it is not known yet.</summary>
     public static int PlayerLevel => DataManager.HasSave ? DataManager.Save.Player.Level : -1;

@@ -12,7 +12,7 @@ public class GroundStoreData : GroundUpgradeData
     public void IncreaseMaxCount(int value) => MaxCount += value;
 }
 
-/// <summary>The phone's stock offer: asked for when a store is filled to 80 %. The phone panel implements it.</summary>
+/// <summary>The phone's stock offer: asked for when a store is filled to 80 % or a worker finds no room. The phone implements it; <see cref="FarmLinks.StockOffer"/> is the one way to it.</summary>
 public interface IStockOffer
 {
     void ShowOffer3(bool isShow);
@@ -139,7 +139,7 @@ public class GroundStore : Ground
         if (MaxCount != 0 && total > MaxCount) total = MaxCount;
         storeSave.Count = (int)Math.Min(total, int.MaxValue);
         ShowProgress();
-        if (IsOffer3() && (object?)GameScene.S?.Call is IStockOffer offer) offer.ShowOffer3(true);
+        if (IsOffer3()) FarmLinks.StockOffer?.ShowOffer3(true);
     }
 
     /// <summary>Takes <paramref name="value"/> from the stock (never below 0).</summary>
@@ -234,7 +234,7 @@ public class GroundStore : Ground
         SetLevel();
     }
 
-    void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, "Store", level, level > 11);
 
     LevelStore? Row(int level) =>
         level >= 0 && level < storeEntity.Levels.Count ? storeEntity.Levels[level] as LevelStore : null;

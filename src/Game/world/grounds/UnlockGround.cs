@@ -76,6 +76,7 @@ public class UnlockGround : Component, IPayInTarget
         {
             m_OnUnlockSuccess.Invoke();
             FarmLinks.Controller?.OpenSucess();
+            if (DataManager.HasSave) DataManager.Save.RequestWrite();
         }
     }
 
@@ -128,7 +129,9 @@ public class UnlockGround : Component, IPayInTarget
         m_OnUnlockSuccess.Invoke();
         FarmLinks.Controller?.OpenSucess();
         AppManager.Analytics?.OnUnlockGroundSuccessHandler(new object[] { save.Id });
-        if (DataManager.HasSave) DataManager.Save.General.IncreaseCountUnlock(1);
+        if (!DataManager.HasSave) return;
+        DataManager.Save.General.IncreaseCountUnlock(1);
+        DataManager.Save.RequestWrite();
     }
 
     // ---- the unlock circle

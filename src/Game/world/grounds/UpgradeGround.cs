@@ -102,7 +102,11 @@ public class UpgradeGround : Component, IPayInTarget
             IncreaseLevel(1);
             m_OnUpgradeSuccess.Invoke(level);
             AppManager.Analytics?.OnUpgradeGroundSuccessHandler(new object[] { save.Id, save.Level });
-            if (DataManager.HasSave) DataManager.Save.General.IncreaseCountUpgrade(1);
+            if (DataManager.HasSave)
+            {
+                DataManager.Save.General.IncreaseCountUpgrade(1);
+                DataManager.Save.RequestWrite();
+            }
         }
         if (Data != null) Data.SumExp += exp;
     }
