@@ -44,33 +44,12 @@ public sealed class UIWin : RewardPopup
     }
 
     /// <summary>Bound to the ad button: the rewards three times after a watched video; a video that pays nothing re-arms the buttons.</summary>
-    public void Claim()
+    public void Claim() => ClaimByAd(PlacementAd, () =>
     {
-        if (!isClick) return;
-        isClick = false;
-        var ads = AppManager.Ads;
-        if (ads == null || !Alive(ads))
-        {
-            Log.Error(AdsManager.UnavailableText);
-            Rearm();
-            return;
-        }
-        ads.ShowRewardedAd(ok =>
-        {
-            if (!Alive(this)) return;
-            if (!ok)
-            {
-                Rearm();
-                return;
-            }
-            claim = Constant.MulWinGoFish;
-            PlayEnd();
-            AppManager.Analytics?.OnClaimMulWinGoFishHandler(null);
-        }, PlacementAd, () =>
-        {
-            if (Alive(this)) Rearm();
-        });
-    }
+        claim = Constant.MulWinGoFish;
+        PlayEnd();
+        AppManager.Analytics?.OnClaimMulWinGoFishHandler(null);
+    });
 
     public void NoThanks()
     {

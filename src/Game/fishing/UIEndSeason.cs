@@ -53,34 +53,13 @@ public sealed class UIEndSeason : RewardPopup
         if (m_NoThanks != null) m_NoThanks.SetActive(false);
     }
 
-    public void Claim()
+    public void Claim() => ClaimByAd(PlacementAd, () =>
     {
-        if (!isClick) return;
-        isClick = false;
-        var ads = AppManager.Ads;
-        if (ads == null || !Alive(ads))
-        {
-            Log.Error(AdsManager.UnavailableText);
-            Rearm();
-            return;
-        }
-        ads.ShowRewardedAd(ok =>
-        {
-            if (!Alive(this)) return;
-            if (!ok)
-            {
-                Rearm();
-                return;
-            }
-            claim = Constant.MulEndSeason;
-            Close();
-            AppManager.Analytics?.OnClaimMulEndSeasonGoFishHandler(null);
-            MainGameManager.S?.CheckShowAdReward();
-        }, PlacementAd, () =>
-        {
-            if (Alive(this)) Rearm();
-        });
-    }
+        claim = Constant.MulEndSeason;
+        Close();
+        AppManager.Analytics?.OnClaimMulEndSeasonGoFishHandler(null);
+        MainGameManager.S?.CheckShowAdReward();
+    });
 
     public void NoThanks()
     {
