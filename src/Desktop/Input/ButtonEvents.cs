@@ -94,7 +94,7 @@ static unsafe class ButtonEvents
             Log.Warning($"Quick clicks are read from the polled mouse state only: {Path.GetFileName(file)} lists no button callback setter");
             return IntPtr.Zero;
         }
-        return (IntPtr)((long)exported - (long)symbols[0] + (long)symbols[1]);
+        return new IntPtr((long)exported - (long)symbols[0] + (long)symbols[1]);
     }
 
     /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>

@@ -21,8 +21,8 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    public const int VirtualWidth = 720;
-    public const int VirtualHeight = 1280;
+    public const int VirtualWidth = Engine.Rendering.VirtualScreen.Width;
+    public const int VirtualHeight = Engine.Rendering.VirtualScreen.Height;
 
     readonly RenderTexture2D screen;
     readonly Fonts fonts;

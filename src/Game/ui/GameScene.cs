@@ -6,6 +6,8 @@
 public sealed class GameScene : Component
 {
     public static GameScene? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static GameScene? Live => Alive(S) ? S : null;
 
     static GameScene() => App.Resetting += () => S = null;
 
@@ -27,7 +29,7 @@ public sealed class GameScene : Component
     /// <summary>A registry left by an earlier load of the farm scene gives way only once it is destroyed.</summary>
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         Link();
     }
 

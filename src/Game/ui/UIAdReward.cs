@@ -75,7 +75,7 @@ public sealed class UIAdRewardItem : Component
         ticket++;
         Scheduler.Kill(handle);
         handle = default;
-        if (imgIcon != null && ResourceManager.S is { } resources && Alive(resources))
+        if (imgIcon != null && ResourceManager.Live is { } resources)
             imgIcon.Sprite = resources.LoadSprite(Atlas, offer.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), true, true);
         if (imgProgress != null)
         {
@@ -121,7 +121,7 @@ public sealed class UIAdRewardItem : Component
         if (offer == null || WaitingAd) return;
         if (offer.Id != 2)
         {
-            GameScene.S?.Call?.ReBack(this);
+            GameScene.Live?.Call?.ReBack(this);
             return;
         }
         var ads = AppManager.Ads;

@@ -99,7 +99,7 @@ public sealed class UICall : Component, IStockOffer
         offer = null;
         WaitingBack(FirstDelay(), true);
         foreach (var item in offers) item.Set(this);
-        if (MainGameManager.S is { } controller && controller.IsIdleOffer3()) ShowOffer3(false);
+        if (MainGameManager.Live is { } controller && controller.IsIdleOffer3()) ShowOffer3(false);
         else WaitingBack(FirstDelay(), true);
     }
 
@@ -132,7 +132,7 @@ public sealed class UICall : Component, IStockOffer
         type = Type.Back;
         while (Shown(m_ObjGo) || QuizShown) yield return Scheduler.Wait(ScreenPoll);
         while (PlayerMoving()) yield return Scheduler.Frame;
-        var controller = MainGameManager.S;
+        var controller = MainGameManager.Live;
         if (checkRw && controller != null && controller.isReward)
         {
             controller.isReward = false;
@@ -147,7 +147,7 @@ public sealed class UICall : Component, IStockOffer
 
     static bool PlayerMoving()
     {
-        var player = MainGameManager.S?.Player;
+        var player = MainGameManager.Live?.Player;
         return player != null && Alive(player) && player.IsMoving;
     }
 
@@ -200,7 +200,7 @@ public sealed class UICall : Component, IStockOffer
 
     UIOfferItem? Draw()
     {
-        var abilities = AbilityManager.S;
+        var abilities = AbilityManager.Live;
         var busy = abilities != null && (abilities.IsNoHungryHuman || abilities.IsSpeedHuman);
         var candidates = new List<int>();
         for (var i = 0; i < offers.Count; i++)
@@ -263,7 +263,7 @@ public sealed class UICall : Component, IStockOffer
     {
         foreach (var item in options) item.Select(item == selected);
         option = selected;
-        if (m_ImgSuccess != null && ResourceManager.S is { } resources && Alive(resources))
+        if (m_ImgSuccess != null && ResourceManager.Live is { } resources)
             m_ImgSuccess.Sprite = resources.LoadSprite("Ability", selected.Id.ToString(CultureInfo.InvariantCulture), false, true);
         var content = Localization.Translate(AbilityTerm + selected.Id.ToString(CultureInfo.InvariantCulture), selected.ability.Data.Split('-'));
         if (selected.Id == 2)
@@ -313,7 +313,7 @@ public sealed class UICall : Component, IStockOffer
             if (m_TxtDesSuccess != null && m_TxtDesGo != null) m_TxtDesSuccess.Text = m_TxtDesGo.Text;
             SetShown(m_ObjSucess, true);
             SetShown(m_ObjOption, false);
-            MainGameManager.S?.CheckShowAdReward();
+            MainGameManager.Live?.CheckShowAdReward();
         }, PlacementAid, () =>
         {
             waitingAd = false;
@@ -387,7 +387,7 @@ public sealed class UICall : Component, IStockOffer
                 if (adReward == bubble) adReward = null;
             }
             WaitingBack(-1f, true);
-            MainGameManager.S?.CheckShowAdReward();
+            MainGameManager.Live?.CheckShowAdReward();
         }, PlacementBack, () =>
         {
             waitingAd = false;
@@ -415,7 +415,7 @@ public sealed class UICall : Component, IStockOffer
         if (waitingAd) return;
         Settings.SetInt(FirstTimeKey, 1);
         SetShown(m_ObjBack, false);
-        if (offer != null && GameScene.S?.AdReward is { } bubbles && Alive(bubbles)) bubbles.Add(offer);
+        if (offer != null && GameScene.Live?.AdReward is { } bubbles && Alive(bubbles)) bubbles.Add(offer);
         adReward = null;
         offer = null;
         WaitingBack(-1f, true);
@@ -440,7 +440,7 @@ public sealed class UICall : Component, IStockOffer
 
     static void Toast(string term)
     {
-        var toast = GameScene.S?.Toast;
+        var toast = GameScene.Live?.Toast;
         if (toast != null && Alive(toast)) toast.Show(Localization.Translate(term));
     }
 

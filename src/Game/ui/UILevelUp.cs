@@ -87,8 +87,8 @@ public sealed class UILevelUp : RewardPopup
         yield return Scheduler.Wait(ShowDelay);
         handle = default;
         PlayStart();
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio)) audio.PlayOneShoot(SoundLevelUp, true, false);
+        var audio = AudioManager.Live;
+        if (audio != null) audio.PlayOneShoot(SoundLevelUp, true, false);
     }
 
     public void ResetUI()
@@ -125,16 +125,13 @@ public sealed class UILevelUp : RewardPopup
     UIRewardItem? Spawn()
     {
         if (m_Prefab == null || m_Content == null) return null;
-        var pool = PoolManager.S;
-        return pool != null && Alive(pool) ? pool.Spawn(m_Prefab, m_Content.Transform) : ObjectPool.Spawn(m_Prefab, m_Content.Transform);
+        return ObjectPool.Spawn(m_Prefab, m_Content.Transform);
     }
 
     static void Despawn(UIRewardItem item)
     {
         if (!Alive(item)) return;
-        var pool = PoolManager.S;
-        if (pool != null && Alive(pool)) pool.Despawn(item, 0);
-        else ObjectPool.Despawn(item.GameObject);
+        ObjectPool.Despawn(item.GameObject);
     }
 
     /// <summary>The claim button: free at the first level-up, else a rewarded video; a video that pays nothing re-arms the buttons.</summary>
@@ -163,7 +160,7 @@ public sealed class UILevelUp : RewardPopup
             if (!watched || !Alive(this) || shown != level || State != Phase.Idle) return;
             claim = 1;
             Hide();
-            MainGameManager.S?.CheckShowAdReward();
+            MainGameManager.Live?.CheckShowAdReward();
         }, Placement, () =>
         {
             waitingAd = false;
@@ -182,7 +179,7 @@ public sealed class UILevelUp : RewardPopup
         isClick = false;
         claim = 0;
         Hide();
-        var registry = GameScene.S;
+        var registry = GameScene.Live;
         if (registry == null) return;
         var coins = registry.Call != null && Alive(registry.Call) ? registry.Call.GetOffer(0) : null;
         if (coins != null && registry.AdReward != null && Alive(registry.AdReward)) registry.AdReward.Add(coins);
@@ -205,7 +202,7 @@ public sealed class UILevelUp : RewardPopup
     /// <summary>Pays the row <paramref name="times"/> times, then the level leaves the saved queue and the next one shows.</summary>
     protected override void Pay(int times)
     {
-        var bag = GameScene.S?.Bag;
+        var bag = GameScene.Live?.Bag;
         if (entity != null && bag != null && Alive(bag))
             for (var i = 0; i < times; i++) bag.Loot(entity.Rewards);
         var queue = Queue;

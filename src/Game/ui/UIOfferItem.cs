@@ -114,13 +114,13 @@ public sealed class UIOfferItem : Component
         if (id is 0 or 1)
         {
             var value = amount ?? incre;
-            var bag = GameScene.S?.Bag;
+            var bag = GameScene.Live?.Bag;
             var type = id == 0 ? CurrencyType.Coin : CurrencyType.Diamond;
             if (bag != null && Alive(bag))
                 bag.Loot(new RewardData { Type = RewardType.Currency, Data = new CurrencyData { Type = type, Value = value } });
             else if (DataManager.HasSave) DataManager.Save.Bag.IncreaseCurrency(new CurrencyData { Type = type, Value = value });
         }
-        var controller = MainGameManager.S;
+        var controller = MainGameManager.Live;
         if (controller == null) return;
         foreach (var ability in abilities) controller.ApplyAbility(ability);
     }

@@ -64,7 +64,7 @@ public sealed class UIOptionItem : Component
         call?.ShowNoti(true);
     }
 
-    public void Apply() => MainGameManager.S?.ApplyAbility(ability);
+    public void Apply() => MainGameManager.Live?.ApplyAbility(ability);
 
     protected override void OnDestroy() => Scheduler.Kill(handle);
 }

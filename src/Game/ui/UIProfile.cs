@@ -79,8 +79,7 @@ public sealed class UIProfile : Component
         PlaceFrom(from);
         for (var i = 0; i < Rng.Range(8, 12); i++)
         {
-            var pool = PoolManager.S;
-            var star = pool != null && Alive(pool) ? pool.Spawn(m_Star, Transform) : ObjectPool.Spawn(m_Star, Transform);
+            var star = ObjectPool.Spawn(m_Star, Transform);
             star.Set(StarSprite);
             star.Loot(m_From, m_TxtLevel.Transform, landed ??= Landed);
         }
@@ -90,8 +89,8 @@ public sealed class UIProfile : Component
 
     static void Landed()
     {
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio)) audio.PlayOneShoot(SoundStar, true, false);
+        var audio = AudioManager.Live;
+        if (audio != null) audio.PlayOneShoot(SoundStar, true, false);
     }
 
     void PlaceFrom(Transform from)

@@ -28,10 +28,10 @@ public sealed class UIRewardItem : Component
 
     void Show(string sprite, string value)
     {
-        var resources = ResourceManager.S;
+        var resources = ResourceManager.Live;
         if (m_ImgIcon != null)
         {
-            m_ImgIcon.Sprite = resources != null && Alive(resources)
+            m_ImgIcon.Sprite = resources != null
                 ? resources.LoadSprite(Atlas, sprite, true, true)
                 : Engine.Rendering.SpriteAtlas.Load(Atlas)?.GetSprite(sprite);
         }

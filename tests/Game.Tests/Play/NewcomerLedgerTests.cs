@@ -40,9 +40,11 @@ public class NewcomerLedgerTests : IDisposable
 
         var plan = new[]
         {
-            new Target("Valley-StoreCarrot", true), new Target("Valley-Canteen", true),
-            new Target("Valley-Tomato", false), new Target("Valley-Tomato", false),
-            new Target("Valley-Carrot", true), new Target("Valley-StoreTomato", false), new Target("Valley-StoreCarrot", false),
+            // The canteen is open from the start: its first level is bought instead of its lock. The order
+            // keeps every level-up on an unlock, where the farmer need not step off a circle.
+            new Target("Valley-Tomato", false), new Target("Valley-Canteen", false), new Target("Valley-StoreCarrot", true),
+            new Target("Valley-Tomato", false), new Target("Valley-StoreTomato", false),
+            new Target("Valley-Carrot", true), new Target("Valley-StoreCarrot", false),
         };
         foreach (var target in plan)
         {

@@ -93,8 +93,8 @@ public class Player : Component, IPlayerMotion
     protected override void Start()
     {
         // The badge and the level-up popup of the panel registry follow this farmer from its first frame.
-        var registry = GameScene.S;
-        if (registry != null && Alive(registry))
+        var registry = GameScene.Live;
+        if (registry != null)
         {
             if (registry.Profile != null && Alive(registry.Profile)) registry.Profile.Set(this);
             if (registry.LevelUp != null && Alive(registry.LevelUp)) registry.LevelUp.Bind(this);
@@ -106,28 +106,16 @@ public class Player : Component, IPlayerMotion
 
     protected override void OnDestroy()
     {
-        if (bonusManager != null)
-        {
-            bonusManager.OnApply -= OnApplyHandler;
-            bonusManager.OnRemove -= OnRemoveHandler;
-            bonusManager = null;
-        }
+        BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
     }
 
     /// <summary>Called once by the farm controller after it has set the level: bonus listeners, level row, pets, skin.</summary>
     public void Set()
     {
-        var bonus = BonusManager.S;
-        if (bonus != null && Alive(bonus))
+        if (BonusManager.Live != null)
         {
-            if (bonusManager != null)
-            {
-                bonusManager.OnApply -= OnApplyHandler;
-                bonusManager.OnRemove -= OnRemoveHandler;
-            }
-            bonusManager = bonus;
-            bonus.OnApply += OnApplyHandler;
-            bonus.OnRemove += OnRemoveHandler;
+            BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
+            bonusManager = BonusManager.Listen(OnApplyHandler, OnRemoveHandler);
         }
         entity = RowOf(save.Level);
         foreach (var id in save.Pet.ToList()) SpawnPet(id);
@@ -161,7 +149,7 @@ public class Player : Component, IPlayerMotion
     static PetEntity? PetRow(int id) =>
         DataManager.HasBase && DataManager.Base.Pet.Dictionary.TryGetValue(id, out var row) ? row : null;
 
-    static BonusManager? Bonuses => BonusManager.S != null && Alive(BonusManager.S) ? BonusManager.S : null;
+    static BonusManager? Bonuses => BonusManager.Live;
 
     /// <summary>
     /// The level index and the experience within it that a total of experience reaches: each row whose
@@ -237,7 +225,7 @@ public class Player : Component, IPlayerMotion
         save.SetSkin(id);
         if (!init) return;
         var path = SkinPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var resources = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S : null;
+        var resources = ResourceManager.Live;
         var template = resources != null ? resources.LoadAnimation(path, false) : Assets.Load<SkeletonAnimation>(path);
         if (template == null)
         {

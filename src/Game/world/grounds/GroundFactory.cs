@@ -1,32 +1,8 @@
 using System.Globalization;
 using Engine.Physics;
-using Engine.Resources;
 using Engine.Routines;
 using Engine.UI;
 using VKL;
-
-/// <summary>The settings of a factory: its worker kind, input product, capacities and batch time.</summary>
-[Serializable]
-public class GroundFactoryData : GroundUpgradeData
-{
-    public HumanType HumanType = HumanType.Work;
-    /// <summary>The raw input product.</summary>
-    public ActType ActType = ActType.Tomato;
-    /// <summary>Weight of each level's time cut.</summary>
-    public float RatioTC = 1f;
-    public int MaxCountFp = 10;
-    public int MaxCountAct = 10;
-    /// <summary>Seconds per batch, at least 0.1 once cut.</summary>
-    public float TimeComplete = 15f;
-
-    /// <summary>A new record with the defaults, except the batch time, which is copied.</summary>
-    public GroundFactoryData Clone() => new() { TimeComplete = TimeComplete };
-
-    public void IncreaseMaxCountAct(int value) => MaxCountAct += value;
-    public void IncreaseMaxCountFp(int value) => MaxCountFp += value;
-    public void SubtractTimeComplete(float value) => TimeComplete = Math.Max(TimeComplete - value, GroundFactory.MinTime);
-    public void SetTimeComplete(float value) => TimeComplete = value;
-}
 
 /// <summary>
 /// A factory ground: it turns one raw product into its finished product. The player feeds the input
@@ -58,6 +34,8 @@ public class GroundFactory : Ground
     public Signs? m_Signs;
     /// <summary>The input circle.</summary>
     public InteractCircle? m_InterLootAct;
+    /// <summary>Raised when a feed has moved goods from the bag into the input (the tutorial hears it).</summary>
+    public SceneEvent m_OnFeed = new();
     /// <summary>The output circle.</summary>
     public InteractCircle? m_InterLootFp;
     /// <summary>The machine.</summary>
@@ -385,7 +363,7 @@ public class GroundFactory : Ground
         playerAct = null;
     }
 
-    int HeldAct() => DataManager.HasSave && DataManager.Save.Bag.Act.TryGetValue(factoryData.ActType, out var n) ? n : 0;
+    int HeldAct() => DataManager.HasSave ? DataManager.Save.Bag.Count(factoryData.ActType) : 0;
 
     IEnumerator<float> LootAct()
     {
@@ -413,6 +391,7 @@ public class GroundFactory : Ground
         var to = m_TxtAct != null ? m_TxtAct.Transform.Position : GetContainerPosition();
         if (player != null && Alive(player)) player.SubstractAct(type, to, amount / (float)held, ShowActIfAlive);
         else ShowAct();
+        m_OnFeed.Invoke();
         return amount;
     }
 
@@ -479,7 +458,6 @@ public class GroundFactory : Ground
     {
         if (Tags.IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(false);
     }
-
 
     // ---------------------------------------------------------------- levels
 

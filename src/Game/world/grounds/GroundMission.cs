@@ -199,7 +199,7 @@ public class GroundMission : Ground, IMissionBoard
     {
         if (paying) return;
         paying = true;
-        var order = GameScene.S?.Order;
+        var order = GameScene.Live?.Order;
         if (order != null && Alive(order) && Rng.Range(0f, 1f) < Setting(SpecialSetting) / 100f)
         {
             ShowOrder(mission, order);
@@ -227,7 +227,7 @@ public class GroundMission : Ground, IMissionBoard
         ads.ShowRewardedAd(watched =>
         {
             if (!watched || !Alive(this)) return;
-            if (Pay(mission, index, Math.Max(UIOrder.Mul, 1))) MainGameManager.S?.CheckShowAdReward();
+            if (Pay(mission, index, Math.Max(UIOrder.Mul, 1))) MainGameManager.Live?.CheckShowAdReward();
         }, Placement, () =>
         {
             Log.Error(AdsManager.UnavailableText);
@@ -245,14 +245,14 @@ public class GroundMission : Ground, IMissionBoard
     public void iReward(MissionData mission, int mul)
     {
         paying = false;
-        var bag = GameScene.S?.Bag;
+        var bag = GameScene.Live?.Bag;
         for (var i = 0; i < mul; i++) Loot(bag, CurrencyType.Coin, mission.Coin);
         // No diamonds fly for a mission that pays none.
         if (mission.Diamond > 0) Loot(bag, CurrencyType.Diamond, mission.Diamond);
         missionSave.Clear();
         if (DataManager.HasSave) DataManager.Save.General.IncreaseCountMission(1);
         NextMission();
-        if (m_EfComplete != null && PoolManager.S is { } pool && Alive(pool)) pool.Spawn(m_EfComplete, Transform);
+        if (m_EfComplete != null) Engine.Pooling.ObjectPool.Spawn(m_EfComplete, Transform);
     }
 
     static void Loot(UIBag? bag, CurrencyType type, uint value)

@@ -1,17 +1,6 @@
 using Engine.Physics;
 using Engine.Routines;
 
-/// <summary>The settings of a store: the product it keeps and its capacity (raised by levels).</summary>
-[Serializable]
-public class GroundStoreData : GroundUpgradeData
-{
-    public ActType Type;
-    /// <summary>The capacity; 0 means no cap.</summary>
-    public int MaxCount = 1000;
-
-    public void IncreaseMaxCount(int value) => MaxCount += value;
-}
-
 /// <summary>The phone's stock offer: asked for when a store is filled to 80 % or a worker finds no room. The phone implements it; <see cref="FarmLinks.StockOffer"/> is the one way to it.</summary>
 public interface IStockOffer
 {
@@ -50,6 +39,8 @@ public class GroundStore : Ground
     public int incre;
     /// <summary>The harvest multiplier in force.</summary>
     public float rateBonus = 1f;
+    /// <summary>Raised when the collect circle has moved goods into the bag (the tutorial hears it).</summary>
+    public SceneEvent m_OnCollect = new();
 
     Player? player;
     BonusManager? bonuses;
@@ -113,15 +104,7 @@ public class GroundStore : Ground
     public void SetLevel()
     {
         var level = Math.Min(storeSave.Level, storeEntity.Levels.Count);
-        if (level > 0)
-        {
-            var template = GroundTemplates.Load<Store>(StoreFolder + storeEntity.Levels[level - 1].Visual);
-            if (template != null)
-            {
-                if (m_Store != null) GroundTemplates.Despawn(m_Store);
-                m_Store = GroundTemplates.Spawn(template, m_PosStore ?? Transform);
-            }
-        }
+        m_Store = GroundTemplates.Building(m_Store, StoreFolder, level > 0 ? storeEntity.Levels[level - 1].Visual : null, m_PosStore ?? Transform);
         if (m_Store != null && Alive(m_Store)) m_Store.Set(this);
     }
 
@@ -207,6 +190,7 @@ public class GroundStore : Ground
                 incre = Count;
                 Collect(true);
                 if (player != null && Alive(player)) player.IncreaseAct(incre, Type, GetProgress().Position);
+                m_OnCollect.Invoke();
                 yield return LootSeconds;
                 incre = 0;
                 FarmLinks.Controller?.CheckTrigger();

@@ -123,8 +123,8 @@ public class UnlockGround : Component, IPayInTarget
         if (save == null || data == null || !save.IsLock) return;
         save.IsLock = false;
         SetLock(false);
-        AudioManager.S?.PlayOneShoot(UnlockSound, true, true);
-        if (m_EfUnlock != null && Alive(PoolManager.S)) PoolManager.S!.Spawn(m_EfUnlock, Transform);
+        AudioManager.Live?.PlayOneShoot(UnlockSound, true, true);
+        if (m_EfUnlock != null) Engine.Pooling.ObjectPool.Spawn(m_EfUnlock, Transform);
         FarmLinks.Controller?.IncreaseExp(data.Exp, Transform);
         m_OnUnlockSuccess.Invoke();
         FarmLinks.Controller?.OpenSucess();

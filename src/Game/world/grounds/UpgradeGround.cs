@@ -96,7 +96,7 @@ public class UpgradeGround : Component, IPayInTarget
         var exp = (int)(data.RatioExp * entity.Levels[level].Exp);
         if (save != null && level == save.Level)
         {
-            AudioManager.S?.PlayOneShoot(UpgradeSound, true, true);
+            AudioManager.Live?.PlayOneShoot(UpgradeSound, true, true);
             ShowEffect();
             FarmLinks.Controller?.IncreaseExp(exp, Transform);
             IncreaseLevel(1);
@@ -160,7 +160,7 @@ public class UpgradeGround : Component, IPayInTarget
 
     public void ShowEffect()
     {
-        if (m_EfUpgrade != null && Alive(PoolManager.S)) PoolManager.S!.Spawn(m_EfUpgrade, Transform);
+        if (m_EfUpgrade != null) Engine.Pooling.ObjectPool.Spawn(m_EfUpgrade, Transform);
     }
 
     /// <summary>

@@ -124,7 +124,7 @@ public class PhoneTests : IDisposable
         var before = fx.Coins;
         Call.OnApplyBack();
         App.StepSeconds(2f);
-        var paid = UIBag.SaleValue(10, cost, 0.8f);
+        var paid = BagSave.SaleValue(10, cost, 0.8f);
         Assert.Equal(before + paid, fx.Coins);
         Assert.Equal(0, DataManager.Save.Bag.Act[ActType.Tomato]);
         fx.Registry.Bag.Collect(0.8f);                   // a second sale finds nothing to sell
