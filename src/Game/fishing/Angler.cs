@@ -63,7 +63,7 @@ public abstract class Angler : Component
         score += gain;
         if (txtScore != null) txtScore.Text = score + "$";
         item.Destroy(true);
-        var audio = AudioManager.S;
+        var audio = AudioManager.Live;
         if (audio != null && Alive(audio)) audio.PlayOneShoot(SoundLanded, true, true);
     }
 
@@ -108,7 +108,7 @@ public abstract class Angler : Component
 
     static T? Load<T>(string path) where T : Component
     {
-        var resources = ResourceManager.S;
+        var resources = ResourceManager.Live;
         if (resources != null && Alive(resources) && typeof(T) == typeof(SkeletonAnimation)) return resources.LoadAnimation(path, true) as T;
         return Engine.Resources.Assets.Load<T>(path);
     }
@@ -131,7 +131,7 @@ public sealed class User : Angler
 
     public override void StartDrop()
     {
-        var touch = GoFishScene.S != null ? GoFishScene.S.Touch : null;
+        var touch = GoFishScene.Live != null ? GoFishScene.Live.Touch : null;
         touch?.EnableTouch();
     }
 }

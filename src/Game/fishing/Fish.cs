@@ -51,7 +51,7 @@ public sealed class Fish : Component
     {
         while (true)
         {
-            var wave = WaveController.S;
+            var wave = WaveController.Live;
             if (wave == null || !Alive(wave)) yield break;
             var x = Transform.Position.X;
             if (x > wave.RightX || x < wave.LeftX)
@@ -91,7 +91,7 @@ public sealed class Fish : Component
         live = false;
         Scheduler.Kill(handle);
         speed = 0;
-        var wave = WaveController.S;
+        var wave = WaveController.Live;
         if (wave != null && Alive(wave))
         {
             if (fishEntity != null) wave.Spawn(fishEntity.Floor, isWait, true);

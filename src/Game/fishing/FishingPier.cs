@@ -15,7 +15,7 @@ public sealed class FishingPier : Component
         if (!Tags.IsPlayer(other)) return;
         circle?.Motion();
         if (UIPopup.AnyOpen) return;
-        var scene = GameScene.S;
+        var scene = GameScene.Live;
         if (scene != null && Alive(scene.GoFish)) scene.GoFish.GoFish();
     }
 }

@@ -8,6 +8,9 @@ public sealed class GoFishManager : Component
 {
     public static GoFishManager? S;
 
+    /// <summary>The live instance, null when there is none or it is dead.</summary>
+    public static GoFishManager? Live => Alive(S) ? S : null;
+
     static GoFishManager() => App.Resetting += () => S = null;
 
     public User? user;
@@ -40,7 +43,7 @@ public sealed class GoFishManager : Component
 
     public void EndGame()
     {
-        var scene = GoFishScene.S;
+        var scene = GoFishScene.Live;
         if (scene != null && scene.Touch != null) scene.Touch.GameObject.SetActive(false);
         boss?.RemoveAutoDrop();
         var mine = user != null ? user.Score : 0;

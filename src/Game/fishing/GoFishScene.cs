@@ -6,6 +6,9 @@ public sealed class GoFishScene : Component
 {
     public static GoFishScene? S;
 
+    /// <summary>The live instance, null when there is none or it is dead.</summary>
+    public static GoFishScene? Live => Alive(S) ? S : null;
+
     static GoFishScene() => App.Resetting += () => S = null;
 
     public UIMainGoFish? Main;
@@ -48,7 +51,7 @@ public sealed class GoFishScene : Component
             game.Mul = mul;
             game.Rewards = rewards;
         }
-        var manager = GoFishManager.S;
+        var manager = GoFishManager.Live;
         if (manager != null) manager.BackSceneGame();
     }
 }

@@ -26,7 +26,7 @@ public sealed class UIWin : RewardPopup
         RewardGrid.Fill(m_Content, m_Prefab, list, items);
         claim = 1;
         PlayStart();
-        var audio = AudioManager.S;
+        var audio = AudioManager.Live;
         if (audio != null && Alive(audio)) audio.PlayOneShoot("Win", false, true);
     }
 
@@ -34,7 +34,7 @@ public sealed class UIWin : RewardPopup
     {
         if (m_Claim != null) m_Claim.SetActive(true);
         if (m_NoThanks != null) m_NoThanks.SetActive(true);
-        GoFishManager.S?.LoadSenceGame();
+        GoFishManager.Live?.LoadSenceGame();
     }
 
     protected override void OnHideButtons()
@@ -64,7 +64,7 @@ public sealed class UIWin : RewardPopup
     {
         var game = GameManager.S;
         if (game != null) game.IsWin = true;
-        GoFishScene.S?.Loot(times);
+        GoFishScene.Live?.Loot(times);
         AppManager.Analytics?.OnEndGoFishHandler(new object[] { true });
     }
 }
@@ -85,14 +85,14 @@ public sealed class UILose : RewardPopup
         RewardGrid.Fill(m_Content, m_Prefab, list, items);
         claim = 1;
         PlayStart();
-        var audio = AudioManager.S;
+        var audio = AudioManager.Live;
         if (audio != null && Alive(audio)) audio.PlayOneShoot("Lose", false, true);
     }
 
     protected override void OnIdle()
     {
         if (m_Tap2Continue != null) m_Tap2Continue.SetActive(true);
-        GoFishManager.S?.LoadSenceGame();
+        GoFishManager.Live?.LoadSenceGame();
     }
 
     protected override void OnHideButtons()
@@ -113,7 +113,7 @@ public sealed class UILose : RewardPopup
     {
         var game = GameManager.S;
         if (game != null) game.IsWin = false;
-        GoFishScene.S?.Loot(1);
+        GoFishScene.Live?.Loot(1);
         AppManager.Ads?.ShowInterstitialAd(null, PlacementEnd);
         AppManager.Analytics?.OnEndGoFishHandler(new object[] { false });
     }

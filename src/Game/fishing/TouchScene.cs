@@ -24,7 +24,7 @@ public sealed class TouchScene : Component
     public void Touch()
     {
         if (!isEnable) return;
-        var manager = GoFishManager.S;
+        var manager = GoFishManager.Live;
         manager?.User?.Drop();
         if (objTapTap != null) objTapTap.SetActive(false);
         RestartHint();

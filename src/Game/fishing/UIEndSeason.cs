@@ -36,7 +36,7 @@ public sealed class UIEndSeason : RewardPopup
         RewardGrid.Fill(m_Content, m_Prefab, rewards, items);
         claim = 1;
         PlayStart();
-        var audio = AudioManager.S;
+        var audio = AudioManager.Live;
         if (audio != null && Alive(audio)) audio.PlayOneShoot("EndSeason", false, true);
     }
 
@@ -58,7 +58,7 @@ public sealed class UIEndSeason : RewardPopup
         claim = Constant.MulEndSeason;
         Close();
         AppManager.Analytics?.OnClaimMulEndSeasonGoFishHandler(null);
-        MainGameManager.S?.CheckShowAdReward();
+        MainGameManager.Live?.CheckShowAdReward();
     });
 
     public void NoThanks()
@@ -68,7 +68,7 @@ public sealed class UIEndSeason : RewardPopup
         claim = 1;
         Close();
         AppManager.Ads?.ShowInterstitialAd(null, PlacementDecline);
-        MainGameManager.S?.CheckShowAdInterstitial();
+        MainGameManager.Live?.CheckShowAdInterstitial();
     }
 
     void Close()
@@ -83,7 +83,7 @@ public sealed class UIEndSeason : RewardPopup
         if (!DataManager.HasSave) return;
         var board = DataManager.Save.LeaderBoard;
         if (board.DicBoss.Count == 0) return;
-        var bag = GameScene.S != null ? GameScene.S.Bag : null;
+        var bag = GameScene.Live != null ? GameScene.Live.Bag : null;
         for (var i = 0; i < times; i++) bag?.Loot(rewards);
         board.End();
         DataManager.Save.Player.SetCrown(0);
@@ -91,7 +91,7 @@ public sealed class UIEndSeason : RewardPopup
 
     protected override void OnClosed()
     {
-        GameScene.S?.LeaderBoard.Hide();
-        GameScene.S?.GoFish.iGoFish();
+        GameScene.Live?.LeaderBoard.Hide();
+        GameScene.Live?.GoFish.iGoFish();
     }
 }

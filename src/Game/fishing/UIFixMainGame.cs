@@ -78,7 +78,7 @@ public sealed class UIFixMainGame : Component
     public void LootStamina(int value)
     {
         general?.IncreaseStamina(value);
-        var template = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S.UIDummy : null;
+        var template = ResourceManager.Live != null && Alive(ResourceManager.Live) ? ResourceManager.Live.UIDummy : null;
         if (template == null || stamina == null || content == null || !content.ActiveInHierarchy) return;
         var n = Rng.Range(4, 10);
         for (var i = 0; i < n; i++)
@@ -155,8 +155,8 @@ public sealed class UIOrderStamina : Component
         ads.ShowRewardedAd(ok =>
         {
             if (!ok || !Alive(this)) return;
-            GameScene.S?.Fix.LootStamina(Constant.StaminaBuy);
-            MainGameManager.S?.CheckShowAdReward();
+            GameScene.Live?.Fix.LootStamina(Constant.StaminaBuy);
+            MainGameManager.Live?.CheckShowAdReward();
         }, Placement);
     }
 }

@@ -54,7 +54,7 @@ public sealed class UIGoFish : Component
         var game = GameManager.S;
         if (game == null || game.Mul <= 0) return;
         iGoFish();
-        var bag = GameScene.S != null ? GameScene.S.Bag : null;
+        var bag = GameScene.Live != null ? GameScene.Live.Bag : null;
         for (var i = 0; i < game.Mul; i++)
             if (bag != null && Alive(bag)) bag.ShowArrived(game.Rewards);
         game.Mul = 0;
@@ -67,7 +67,7 @@ public sealed class UIGoFish : Component
     {
         yield return Scheduler.Frame;
         LastFlight = FishingPay.Split(value, Rng.Range(4, 10));
-        var template = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S.UIDummy : null;
+        var template = ResourceManager.Live != null && Alive(ResourceManager.Live) ? ResourceManager.Live.UIDummy : null;
         if (template == null || content == null || objBtnBxh == null) yield break;
         foreach (var _ in LastFlight)
         {
@@ -93,7 +93,7 @@ public sealed class UIGoFish : Component
         }
         if (board.TimeSeason <= TimeSpan.Zero)
         {
-            GameScene.S?.EndSeason.Show();
+            GameScene.Live?.EndSeason.Show();
             return;
         }
         if (!board.FisrtTime)
@@ -105,7 +105,7 @@ public sealed class UIGoFish : Component
         for (var i = 0; i < periods; i++) GrowRivals(board);
         board.SetLastTimeOut();
         if (content != null) content.SetActive(true);
-        GameScene.S?.Fix.Show();
+        GameScene.Live?.Fix.Show();
     }
 
     static void GrowRivals(LeaderBoardSave board)
@@ -120,7 +120,7 @@ public sealed class UIGoFish : Component
         if (general == null) return;
         if (general.Stamina < Constant.StaminaCost)
         {
-            GameScene.S?.Stamina.Show();
+            GameScene.Live?.Stamina.Show();
             return;
         }
         if (objBtnStart != null) objBtnStart.SetActive(false);
@@ -161,12 +161,12 @@ public sealed class UIGoFish : Component
         if (objBtnBxh != null) objBtnBxh.SetActive(true);
         if (objFind != null) objFind.SetActive(false);
         if (content != null) content.SetActive(false);
-        GameScene.S?.Fix.Hide();
+        GameScene.Live?.Fix.Hide();
     }
 
-    public void OpenLeaderBoard() => GameScene.S?.LeaderBoard.Show();
+    public void OpenLeaderBoard() => GameScene.Live?.LeaderBoard.Show();
 
-    public void ToggleTimeStamina() => GameScene.S?.Fix.ToggleTimeStamina();
+    public void ToggleTimeStamina() => GameScene.Live?.Fix.ToggleTimeStamina();
 
     void OnChangeStamina(object? _) => CheckNoti();
 
@@ -192,6 +192,6 @@ public sealed class UIGoFish : Component
     {
         var game = GameManager.S;
         if (game != null) game.User = user;
-        GameScene.S?.Toast.Show(user.DisplayName + " " + Engine.Localization.Localization.Translate("successful login"));
+        GameScene.Live?.Toast.Show(user.DisplayName + " " + Engine.Localization.Localization.Translate("successful login"));
     }
 }

@@ -60,7 +60,7 @@ public sealed class UILeaderBoard : Component
         myReward?.Set(my);
         if (txtRank != null) txtRank.Text = (my + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         GameObject.SetActive(true);
-        GameScene.S?.Fix.Hide();
+        GameScene.Live?.Fix.Hide();
         handle = Scheduler.Run(Clock(), tiedTo: GameObject);
     }
 
@@ -83,7 +83,7 @@ public sealed class UILeaderBoard : Component
             var left = save.TimeSeason;
             if (left <= TimeSpan.Zero)
             {
-                GameScene.S?.EndSeason.Show();
+                GameScene.Live?.EndSeason.Show();
                 yield break;
             }
             if (txtTime != null) txtTime.Text = VKL.MathHelper.TimeShow(left.Ticks);
@@ -96,7 +96,7 @@ public sealed class UILeaderBoard : Component
         Scheduler.Kill(handle);
         GameObject.SetActive(false);
         HideReward();
-        GameScene.S?.Fix.Show();
+        GameScene.Live?.Fix.Show();
     }
 
     public void ShowReward(Transform parent, int value)
@@ -169,7 +169,7 @@ public sealed class UILBItem : Component
         if (txtCrown != null) txtCrown.Text = VKL.MathHelper.ScoreShow(crowns);
         if (imgIcon != null)
         {
-            var resources = ResourceManager.S;
+            var resources = ResourceManager.Live;
             var name = skin.ToString(System.Globalization.CultureInfo.InvariantCulture);
             imgIcon.Sprite = resources != null && Alive(resources) ? resources.LoadSprite(AvatarAtlas, name, true, false) : SpriteAtlas.Load(AvatarAtlas)?.GetSprite(name);
         }

@@ -45,7 +45,7 @@ public sealed class UIMainGoFish : Component
         Big(Localization.Translate(TermStart));
         yield return 1f;
         if (txtCDTime != null) txtCDTime.GameObject.SetActive(false);
-        GoFishManager.S?.StartGame();
+        GoFishManager.Live?.StartGame();
         float t = timePlay;
         while (true)
         {
@@ -54,7 +54,7 @@ public sealed class UIMainGoFish : Component
             {
                 Big(Localization.Translate(TermTimeUp));
                 yield return 1f;
-                GoFishManager.S?.EndGame();
+                GoFishManager.Live?.EndGame();
                 yield break;
             }
             t -= 1;

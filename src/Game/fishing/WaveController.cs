@@ -21,6 +21,9 @@ public sealed class WaveController : Component
 
     public static WaveController? S;
 
+    /// <summary>The live instance, null when there is none or it is dead.</summary>
+    public static WaveController? Live => Alive(S) ? S : null;
+
     static WaveController() => App.Resetting += () => S = null;
 
     public Transform? content;
@@ -108,7 +111,7 @@ public sealed class WaveController : Component
 
     static Fish? LoadFish(int id)
     {
-        var resources = ResourceManager.S;
+        var resources = ResourceManager.Live;
         var path = FishFolder + id;
         var fish = resources != null && Alive(resources) ? resources.LoadFish(path) : Engine.Resources.Assets.Load<Fish>(path);
         if (fish == null) Log.Error($"Resource Null: {path}");

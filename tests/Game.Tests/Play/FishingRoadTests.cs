@@ -24,28 +24,28 @@ public class FishingRoadTests : IDisposable
     /// <summary>Walks onto the pier, starts a match and steps until the fishing scene runs; answers the seconds of the search.</summary>
     void EnterMatch()
     {
-        if (!GameScene.S!.GoFish.content!.ActiveSelf)
+        if (!GameScene.Live!.GoFish.content!.ActiveSelf)
             game.WalkTo(new Vector2(FarmLayout.Pond.X, FarmLayout.Start.Y), within: 0.3f);    // along the pond's north shore
         // on to the pier: the lobby opens as the farmer steps on its ring
         Input.SetKey(Key.Left, true);
-        for (var i = 0; i < 60 * 5 && !GameScene.S!.GoFish.content!.ActiveSelf; i++)
+        for (var i = 0; i < 60 * 5 && !GameScene.Live!.GoFish.content!.ActiveSelf; i++)
         {
             App.Step(1f / 60f);
             Input.BeginFrame();
         }
         Input.SetKey(Key.Left, false);
         App.Step(1f / 60f);
-        Assert.True(GameScene.S!.GoFish.content!.ActiveSelf);
+        Assert.True(GameScene.Live!.GoFish.content!.ActiveSelf);
         var stamina = DataManager.Save.General.Stamina;
-        GameScene.S.GoFish.StartGoFish();
+        GameScene.Live.GoFish.StartGoFish();
         Assert.Equal(stamina - Constant.StaminaCost, DataManager.Save.General.Stamina);
-        Assert.True(GameScene.S.GoFish.objFind!.ActiveSelf);
+        Assert.True(GameScene.Live.GoFish.objFind!.ActiveSelf);
         for (var i = 0; i < 60 * 10 && Scene != GameBoot.GoFish; i++) App.Step(1f / 60f);
         Assert.Equal(GameBoot.GoFish, Scene);
     }
 
-    static string Big => GoFishScene.S!.Main!.txtCDTime!.GameObject.ActiveSelf ? GoFishScene.S.Main.txtCDTime.Text : "";
-    static string Clock => GoFishScene.S!.Main!.txtTime!.Text;
+    static string Big => GoFishScene.Live!.Main!.txtCDTime!.GameObject.ActiveSelf ? GoFishScene.Live.Main.txtCDTime.Text : "";
+    static string Clock => GoFishScene.Live!.Main!.txtTime!.Text;
 
     [Fact]
     public void The_countdown_the_clock_and_the_end_follow_the_scene_time()
@@ -76,11 +76,11 @@ public class FishingRoadTests : IDisposable
                 now += 1f / 60f;
             }
             Assert.Equal((at, big, clock), (at, Big, Clock));
-            Assert.Null(GoFishManager.S!.Won);
+            Assert.Null(GoFishManager.Live!.Won);
         }
         App.StepSeconds(1f);
-        Assert.NotNull(GoFishManager.S!.Won);
-        Assert.False(GoFishScene.S!.Touch!.GameObject.ActiveSelf);
+        Assert.NotNull(GoFishManager.Live!.Won);
+        Assert.False(GoFishScene.Live!.Touch!.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -93,18 +93,18 @@ public class FishingRoadTests : IDisposable
         game.Start();
         Assert.Equal(1, GameManager.S!.Idle);
         EnterMatch();
-        var user = GoFishManager.S!.User!;
-        var boss = GoFishManager.S.boss!;
+        var user = GoFishManager.Live!.User!;
+        var boss = GoFishManager.Live.boss!;
         boss.originRatioDrop = 0;                                // a rival that never casts: the player wins
         App.StepSeconds(5.5f);
         for (var i = 0; i < 55 * 4; i++)
         {
-            GoFishScene.S!.Touch!.Touch();                      // a click on the water
+            GoFishScene.Live!.Touch!.Touch();                      // a click on the water
             App.StepSeconds(0.25f);
         }
         App.StepSeconds(7f);
-        Assert.True(GoFishManager.S.Won);
-        var win = GoFishScene.S!.Win!;
+        Assert.True(GoFishManager.Live.Won);
+        var win = GoFishScene.Live!.Win!;
         Assert.True(win.isClick);
         var score = (ulong)user.Score;
         Assert.True(score > 0, "clicking for a minute lands fish");
@@ -117,7 +117,7 @@ public class FishingRoadTests : IDisposable
         if (times == 1)
         {
             // no reward came: the popup took presses again, and "No thanks" still pays
-            Assert.Equal(GoFishScene.S!.Win, win);
+            Assert.Equal(GoFishScene.Live!.Win, win);
             Assert.True(win.isClick);
             win.NoThanks();
             App.StepSeconds(1f);
@@ -132,17 +132,17 @@ public class FishingRoadTests : IDisposable
         App.StepSeconds(3f);
         Assert.Equal(coins + score * (ulong)times, game.Coins);  // the farm shows the pay, it pays nothing again
         Assert.Equal(crowns + Constant.CrownWinGoFish, DataManager.Save.Player.Crown);
-        Assert.Equal(Constant.CrownWinGoFish, (uint)GameScene.S!.GoFish.LastFlight.Sum());
-        Assert.True(GameScene.S.GoFish.content!.ActiveSelf);
+        Assert.Equal(Constant.CrownWinGoFish, (uint)GameScene.Live!.GoFish.LastFlight.Sum());
+        Assert.True(GameScene.Live.GoFish.content!.ActiveSelf);
     }
 
     /// <summary>Steps through the countdown and a minute of play without a cast, to the result popup (a 0 to 0 tie wins).</summary>
     static void PlayOut()
     {
-        GoFishManager.S!.boss!.originRatioDrop = 0;              // a rival that never casts
+        GoFishManager.Live!.boss!.originRatioDrop = 0;              // a rival that never casts
         App.StepSeconds(67.5f);
-        Assert.True(GoFishManager.S.Won);
-        Assert.True(GoFishScene.S!.Win!.isClick);
+        Assert.True(GoFishManager.Live.Won);
+        Assert.True(GoFishScene.Live!.Win!.isClick);
     }
 
     static void BackToFarm()
@@ -158,10 +158,10 @@ public class FishingRoadTests : IDisposable
         game.Start();
         EnterMatch();
         PlayOut();
-        GoFishScene.S!.rewards[0].Data = new CurrencyData(CurrencyType.Coin, 40);   // as if 40 coins were landed
+        GoFishScene.Live!.rewards[0].Data = new CurrencyData(CurrencyType.Coin, 40);   // as if 40 coins were landed
         var coins = game.Coins;
         var crowns = DataManager.Save.Player.Crown;
-        GoFishScene.S.Win!.NoThanks();
+        GoFishScene.Live.Win!.NoThanks();
         while (GameManager.S!.Mul == 0) App.Step(1f / 60f);      // the popup has closed: claimed
         Assert.Equal(GameBoot.GoFish, Scene);
         game.Restart();                                          // quit before the farm is back
@@ -182,27 +182,27 @@ public class FishingRoadTests : IDisposable
     {
         game.Start();
         DataManager.Save.Player.SetLevel(Constant.LevelShowGoFish - 1);
-        var firstBar = GameScene.S!.Fix;
+        var firstBar = GameScene.Live!.Fix;
         Assert.True(firstBar.IsRegenerating);
         EnterMatch();
-        var first = GoFishManager.S!;
+        var first = GoFishManager.Live!;
         PlayOut();
-        GoFishScene.S!.Win!.NoThanks();
+        GoFishScene.Live!.Win!.NoThanks();
         BackToFarm();
         Assert.False(Component.Alive(first));
         Assert.False(firstBar.IsRegenerating);
 
         EnterMatch();
-        Assert.NotSame(first, GoFishManager.S);
-        Assert.True(Component.Alive(GoFishManager.S));
+        Assert.NotSame(first, GoFishManager.Live);
+        Assert.True(Component.Alive(GoFishManager.Live));
         PlayOut();
-        GoFishScene.S!.Win!.NoThanks();
+        GoFishScene.Live!.Win!.NoThanks();
         BackToFarm();
         DataManager.Save.Player.SetLevel(Constant.LevelShowGoFish - 1);   // the farm counted the level afresh from the experience
-        Assert.True(GameScene.S!.Fix.IsRegenerating);
+        Assert.True(GameScene.Live!.Fix.IsRegenerating);
 
         // one timer, one point per five minutes
-        GameScene.S.GoFish.Close();
+        GameScene.Live.GoFish.Close();
         DataManager.Save.General.Stamina = 0;
         App.StepSeconds(Constant.StaminaTime + 1f, 0.25f);
         Assert.Equal(1, DataManager.Save.General.Stamina);
@@ -213,12 +213,12 @@ public class FishingRoadTests : IDisposable
     {
         game.Start();
         EnterMatch();
-        GoFishManager.S!.boss!.originRatioDrop = 0;              // neither angler casts on its own
+        GoFishManager.Live!.boss!.originRatioDrop = 0;              // neither angler casts on its own
         App.StepSeconds(5.5f);
-        var wave = WaveController.S!;
+        var wave = WaveController.Live!;
         var fish = GameObject.FindObjectsOfType<Fish>().First(f => f.IsFree);
-        var user = GoFishManager.S!.User!;
-        var boss = GoFishManager.S.boss!;
+        var user = GoFishManager.Live!.User!;
+        var boss = GoFishManager.Live.boss!;
         Assert.True(fish.Trap(user.Rod!.hook!.Transform));
         Assert.False(fish.Trap(boss.Rod!.hook!.Transform));    // the other hook finds it taken
         var pending = wave.Pending;
@@ -238,16 +238,16 @@ public class FishingRoadTests : IDisposable
         PlayOut();
         DataManager.Save.LeaderBoard.EndTimeSeason = SaveClock.Now.AddSeconds(-1);   // the season ended during the match
         var crowns = DataManager.Save.Player.Crown;
-        GoFishScene.S!.Win!.NoThanks();
+        GoFishScene.Live!.Win!.NoThanks();
         BackToFarm();
         Assert.Equal(crowns, DataManager.Save.Player.Crown);
-        var end = GameScene.S!.EndSeason;
+        var end = GameScene.Live!.EndSeason;
         Assert.True(end.GameObject.ActiveSelf);                  // the lobby on return gives way to the season's end
         App.StepSeconds(1f);
         end.NoThanks();
         App.StepSeconds(3f);
         Assert.Equal(Constant.CrownWinGoFish, DataManager.Save.Player.Crown);
         Assert.Equal(0u, DataManager.Save.LeaderBoard.CarryCrown);
-        Assert.True(GameScene.S.GoFish.content!.ActiveSelf);
+        Assert.True(GameScene.Live.GoFish.content!.ActiveSelf);
     }
 }

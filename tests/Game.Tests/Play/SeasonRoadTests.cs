@@ -27,10 +27,10 @@ public class SeasonRoadTests : IDisposable
     public void The_player_ranks_above_rivals_with_as_many_crowns_and_the_board_lists_every_row_once()
     {
         game.Start();
-        GameScene.S!.GoFish.iGoFish();
+        GameScene.Live!.GoFish.iGoFish();
         Rivals(50, 30, 30, 10);
         DataManager.Save.Player.SetCrown(30);
-        var board = GameScene.S.LeaderBoard;
+        var board = GameScene.Live.LeaderBoard;
         board.Show();
         board.Show();                                            // opening twice builds the list afresh
         App.StepFrames(2);
@@ -39,9 +39,9 @@ public class SeasonRoadTests : IDisposable
         Assert.Equal(new[] { "1.", "2.", "3.", "4.", "5." }, rows.Select(r => r!.txtRank!.Text));
         Assert.Equal(new[] { "50", "30", "30", "30", "10" }, rows.Select(r => r!.txtCrown!.Text));
         Assert.Equal(User.DefaultName, rows[1]!.txtName!.Text);
-        Assert.False(GameScene.S.Fix.IsShown);
+        Assert.False(GameScene.Live.Fix.IsShown);
         board.Hide();
-        Assert.True(GameScene.S.Fix.IsShown);
+        Assert.True(GameScene.Live.Fix.IsShown);
 
         Rivals(9, 9, 9, 9, 9, 9, 9, 9, 9);
         DataManager.Save.Player.SetCrown(8);
@@ -71,9 +71,9 @@ public class SeasonRoadTests : IDisposable
     {
         game.Start();
         DataManager.Save.General.Stamina = before;
-        GameScene.S!.GoFish.iGoFish();
-        GameScene.S.Stamina.Show();
-        GameScene.S.Stamina.Claim();
+        GameScene.Live!.GoFish.iGoFish();
+        GameScene.Live.Stamina.Show();
+        GameScene.Live.Stamina.Claim();
         Assert.Equal(asks, AdService.Overlay.Visible);
         App.StepSeconds(7f);
         Assert.Equal(after, DataManager.Save.General.Stamina);
@@ -83,8 +83,8 @@ public class SeasonRoadTests : IDisposable
     public void A_season_that_ended_while_the_game_was_closed_pays_its_rank_once_and_the_next_begins()
     {
         game.Start();
-        GameScene.S!.GoFish.iGoFish();
-        GameScene.S.GoFish.Close();
+        GameScene.Live!.GoFish.iGoFish();
+        GameScene.Live.GoFish.Close();
         DataManager.Save.Player.SetCrown(12);
         Board.EndTimeSeason = SaveClock.Now.AddMinutes(-5);
         game.Restart();
@@ -92,10 +92,10 @@ public class SeasonRoadTests : IDisposable
         var coins = game.Coins;
         var rank = Constant.GetMyRank();
         var expected = Constant.GetRewards(rank).Select(r => r.Data).OfType<CurrencyData>().Where(c => c.Type == CurrencyType.Coin).Sum(c => (long)c.Value);
-        GameScene.S!.GoFish.GoFish();
-        var end = GameScene.S.EndSeason;
+        GameScene.Live!.GoFish.GoFish();
+        var end = GameScene.Live.EndSeason;
         Assert.True(end.GameObject.ActiveSelf);
-        Assert.False(GameScene.S.GoFish.content!.ActiveSelf);
+        Assert.False(GameScene.Live.GoFish.content!.ActiveSelf);
         App.StepSeconds(1f);
         Assert.Equal((rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), end.m_TxtRank!.Text);
         end.NoThanks();
@@ -105,7 +105,7 @@ public class SeasonRoadTests : IDisposable
         Assert.Equal(0u, DataManager.Save.Player.Crown);
         Assert.Equal(Constant.BossNumber, Board.DicBoss.Count);
         Assert.True(Board.TimeSeason > TimeSpan.FromMinutes(Constant.TimeSeason - 1));
-        Assert.True(GameScene.S.GoFish.content!.ActiveSelf);
+        Assert.True(GameScene.Live.GoFish.content!.ActiveSelf);
         Assert.False(end.GameObject.ActiveSelf);
 
         // asked again (the board's clock, the lobby) during the new season, it has nothing to pay
@@ -119,7 +119,7 @@ public class SeasonRoadTests : IDisposable
     public void Rivals_gain_one_draw_at_the_seasons_first_opening_and_one_per_whole_hour_away_at_most_three()
     {
         game.Start();
-        var lobby = GameScene.S!.GoFish;
+        var lobby = GameScene.Live!.GoFish;
         lobby.iGoFish();
         Assert.Equal(Constant.BossNumber, Board.DicBoss.Count);
         foreach (var boss in Board.DicBoss.Values) Assert.InRange(boss.Crown, 5u, 19u);
@@ -144,7 +144,7 @@ public class SeasonRoadTests : IDisposable
     public void The_hud_button_shows_from_level_two_and_its_badge_from_level_five_with_stamina(int levelIndex, int stamina, bool button, bool badge)
     {
         game.Start();
-        var lobby = GameScene.S!.GoFish;
+        var lobby = GameScene.Live!.GoFish;
         DataManager.Save.General.Stamina = stamina;
         DataManager.Save.Player.SetLevel(levelIndex);
         Assert.Equal((button, badge), (lobby.objBtnGoFish!.ActiveSelf, lobby.objNoti!.ActiveSelf));
