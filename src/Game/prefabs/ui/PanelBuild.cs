@@ -101,22 +101,11 @@ public static class PanelBuild
         registry.Profile = ProfileBuild.Profile(hud);
         registry.LevelUp = ProfileBuild.LevelUp(popups);
         registry.Order = PromptBuild.Order(popups);
-        registry.Fix = Pending<UIFixMainGame>("Fix", hud);
-        registry.Stamina = Pending<UIOrderStamina>("Stamina", popups);
-        registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);
-        registry.EndSeason = Pending<UIEndSeason>("EndSeason", popups);
-        registry.GoFish = Pending<UIGoFish>("GoFish", popups);
+        FishingPanelsBuild.Build(registry, hud, popups);
         registry.AdReward = PhoneBuild.Bubbles(hud);
         GamePanelsBuild.Fill(registry, hud, popups);
         registry.Link();
         return registry;
-    }
-
-    static T Pending<T>(string name, Transform parent) where T : Component, new()
-    {
-        var box = UiBuild.Fill(name, parent);
-        box.GameObject.SetActive(false);
-        return box.GameObject.AddComponent<T>();
     }
 
     /// <summary>The message strip, on a screen canvas above the popups; it lets the pointer through.</summary>
