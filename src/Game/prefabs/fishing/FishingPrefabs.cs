@@ -245,7 +245,7 @@ public static class FishingPierBuild
 
     public static FishingPier Create(Transform world)
     {
-        var (circle, area) = WorldKit.Circle("FishingPier", world, At, Radius);
+        var (circle, area) = WorldKit.Circle("FishingPier", world, At, Radius, RingMark.Fish);
         var go = area.GameObject;
         WorldKit.Sprite("Planks", go.Transform, new Vector2(0.95f, -0.6f),
             new Sprite("pier-planks", 128, 64) { Shape = SpriteShape.RoundedRect, Fill = Color.Parse("#a1887f"), Outline = Color.Parse("#5d4037"), OutlineWidth = 4, CornerRadius = 0.1f },
