@@ -117,10 +117,10 @@ public static partial class FarmLayout
             var at = At(spec.Column, spec.Row);
             Ground ground = spec.Kind switch
             {
-                FarmKind.Store => KindsBuild.Store(group, spec.Name, at, spec.Product, data),
-                FarmKind.Field => KindsBuild.Field(group, spec.Name, at, spec.Product, data),
-                FarmKind.Pen => KindsBuild.Pen(group, spec.Name, at, spec.Product, data),
-                FarmKind.Canteen => KindsBuild.Canteen(group, spec.Name, at, data),
+                FarmKind.Store => StoreBuild.Create(group, spec.Name, at, spec.Product, data),
+                FarmKind.Field => FieldBuild.Create(group, spec.Name, at, spec.Product, data),
+                FarmKind.Pen => PenBuild.Create(group, spec.Name, at, spec.Product, data),
+                FarmKind.Canteen => CanteenBuild.Create(group, spec.Name, at, data),
                 FarmKind.Factory => FactoryBuild.Create(group, spec.Name, at, spec.Product, data),
                 _ => ShopBuild.Create(group, spec.Name, at, data, ShopProducts),
             };
@@ -145,7 +145,7 @@ public static partial class FarmLayout
         FarmKind.Canteen => new[]
         {
             (new Vector2(-0.35f, 0.95f), new Vector2(2.2f, 1.0f)),
-            (new Vector2(KindsBuild.CanteenSize.X / 2 - 0.5f, 1.0f), new Vector2(0.6f, 0.5f)),
+            (new Vector2(CanteenBuild.Size.X / 2 - 0.5f, 1.0f), new Vector2(0.6f, 0.5f)),
         },
         FarmKind.Shop => new[] { (new Vector2(0f, 0.7f), new Vector2(2.8f, 1.3f)) },
         FarmKind.Factory => FactoryFootprints,

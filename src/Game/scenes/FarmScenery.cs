@@ -20,13 +20,13 @@ public static class FarmScenery
 
         // Roads: one along each gap between the columns and each gap between the rows.
         foreach (var x in FarmLayout.RoadColumns)
-            Place(root, "Road", new Vector2(x, (min.Y + max.Y) / 2), "Path", "Background", 1, new Vector2(1.3f, size.Y - 2f));
+            WorldKit.Sprite("Road", root, new Vector2(x, (min.Y + max.Y) / 2), Sprite("Path"), "Background", 1, new Vector2(1.3f, size.Y - 2f));
         foreach (var y in FarmLayout.RoadRows)
-            Place(root, "Road", new Vector2((min.X + max.X) / 2, y), "Path", "Background", 1, new Vector2(size.X - 2f, 1.3f));
+            WorldKit.Sprite("Road", root, new Vector2((min.X + max.X) / 2, y), Sprite("Path"), "Background", 1, new Vector2(size.X - 2f, 1.3f));
 
         // The pond in the plaza beside the start.
         var pond = FarmLayout.Pond;
-        Place(root, "Pond", pond, "Pond", "Background", 3, new Vector2(3.6f, 2.1f));
+        WorldKit.Sprite("Pond", root, pond, Sprite("Pond"), "Background", 3, new Vector2(3.6f, 2.1f));
         grid.BlockCircle(pond, 0.9f);
         grid.BlockRect(pond - new Vector2(1.7f, 0.7f), pond + new Vector2(1.7f, 0.7f));
 
@@ -48,32 +48,20 @@ public static class FarmScenery
             for (var y = min.Y + 3f; y < max.Y - 3f; y += 3.1f)
             {
                 var name = (int)(y * 7) % 3 == 0 ? "Flowers" : "Grass";
-                Place(root, name, new Vector2(x + ((int)y % 2 == 0 ? 0.9f : -0.95f), y), name, "Background", 2, null);
+                WorldKit.Sprite(name, root, new Vector2(x + ((int)y % 2 == 0 ? 0.9f : -0.95f), y), Sprite(name), "Background", 2, null);
             }
         foreach (var at in FarmLayout.Bushes)
-            Place(root, "Bush", at, "Bush", "Object", 0, null);
+            WorldKit.Sprite("Bush", root, at, Sprite("Bush"), "Object", 0, null);
         foreach (var at in FarmLayout.Rocks)
-            Place(root, "Rock", at, "Rock", "Object", 0, null);
+            WorldKit.Sprite("Rock", root, at, Sprite("Rock"), "Object", 0, null);
     }
 
     static void Tree(Transform root, NavGrid grid, Vector2 at, System.Random rng)
     {
         var pine = rng.Next(3) == 0;
         var scale = 0.9f + (float)rng.NextDouble() * 0.35f;
-        var r = Place(root, pine ? "Pine" : "Tree", at, pine ? "Pine" : "Tree", "Object", 0, null);
+        var r = WorldKit.Sprite(pine ? "Pine" : "Tree", root, at, Sprite(pine ? "Pine" : "Tree"), "Object", 0, null);
         r.Transform.LocalScale = new Vector3(scale, scale, 1);
         grid.BlockCircle(at + new Vector2(0, 0.2f), 0.45f);
-    }
-
-    static SpriteRenderer Place(Transform parent, string name, Vector2 at, string sprite, string layer, int order, Vector2? size)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(at, 0);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprite(sprite);
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        if (size != null) r.Size = size;
-        return r;
     }
 }

@@ -16,7 +16,6 @@ public class Animal : Component
     public const string AnimIdle = "Idle";
     public const string AnimIdleWaiting = "Idle_Waiting";
     public const string AnimIdleSpecial = "Idle_Special";
-    public const string TagHuman = "Human";
 
     /// <summary>Carries the body skeleton.</summary>
     public GameObject? m_Graphic;
@@ -228,7 +227,7 @@ public class Animal : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var holder = GetHuman;
-        if (holder == null || other == null || !other.GameObject.CompareTag(TagHuman)) return;
+        if (holder == null || other == null || !other.GameObject.CompareTag(Tags.Human)) return;
         if (!ReferenceEquals(other.GetComponentInParent<Human>(), holder)) return;
         data.SetMove(false);
         if (agent != null && agent.IsActiveAndEnabled) agent.SetDestination(Transform.Position);

@@ -12,7 +12,6 @@ public class Pet : Component, IPlayerPet
     public const string AnimIdle = "Idle";
     public const string AnimIdleSpecial = "Idle_Special";
     public const string AnimMove = "Move";
-    public const string Tag = "Pet";
 
     /// <summary>The visual content; its x scale is +1 facing right, -1 facing left.</summary>
     public Transform? m_Content;

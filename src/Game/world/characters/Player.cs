@@ -15,8 +15,6 @@ using Engine.Tweens;
 /// </summary>
 public class Player : Component, IPlayerMotion
 {
-    public const string TagHuman = "Human";
-    public const string TagPet = "Pet";
     public const string AnimMove = "Move";
     public const string AnimIdle = "Idle";
     public const string AnimIdleSpecial = "Idle_Special";
@@ -397,7 +395,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>Main area, enter: a sleeping worker wakes up and says so.</summary>
     public void OnTriggerMainEnter2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagHuman)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Human)) return;
         var worker = collider.GetComponentInParent<IPlayerMeet>();
         if (worker == null || !worker.IsSleep()) return;
         worker.Sleep = false;
@@ -407,7 +405,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>Main area, exit: a pet left behind starts walking back.</summary>
     public void OnTriggerMainExit2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagPet)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Pet)) return;
         var pet = collider.GetComponentInParent<IPlayerPet>();
         if (pet != null) pet.Move = true;
     }
@@ -415,7 +413,7 @@ public class Player : Component, IPlayerMotion
     /// <summary>See area, enter: an awake worker greets the farmer.</summary>
     public void OnHumanSeeEnter2D(Collider2D collider)
     {
-        if (collider == null || !collider.GameObject.CompareTag(TagHuman)) return;
+        if (collider == null || !collider.GameObject.CompareTag(Tags.Human)) return;
         var worker = collider.GetComponentInParent<IPlayerMeet>();
         if (worker == null || worker.IsSleep()) return;
         worker.ShowChat(ChatType.SeeBoss);

@@ -367,7 +367,7 @@ public class GroundFactory : Ground
     /// </summary>
     public void InteractLootActEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || !IsSetUp) return;
+        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
         if (m_InterLootAct != null && Alive(m_InterLootAct)) m_InterLootAct.Motion();
         if (HeldAct() <= 0) return;
         playerAct = collider.GetComponentInParent<Player>();
@@ -378,7 +378,7 @@ public class GroundFactory : Ground
     /// <summary>The player leaves the input circle: a feed still waiting for it to stand still is dropped; one already decided stays done.</summary>
     public void InteractLootActExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || !IsSetUp) return;
+        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
         if (m_InterLootAct != null && Alive(m_InterLootAct)) m_InterLootAct.UnMotion();
         if (handleLootAct.IsRunning && isLootAct == -1) StopRoutine(handleLootAct);
         handleLootAct = default;
@@ -428,7 +428,7 @@ public class GroundFactory : Ground
     /// <summary>The player enters the output circle: the whole output, and whatever is made while it stays, goes to the bag.</summary>
     public void InteractLootFpEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || !IsSetUp) return;
+        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
         if (m_InterLootFp != null && Alive(m_InterLootFp)) m_InterLootFp.Motion();
         playerFp = collider.GetComponentInParent<Player>();
         if (handleLootFp.IsRunning) return;
@@ -437,7 +437,7 @@ public class GroundFactory : Ground
 
     public void InteractLootFpExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || !IsSetUp) return;
+        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
         if (m_InterLootFp != null && Alive(m_InterLootFp)) m_InterLootFp.UnMotion();
         KillLootFp();
         playerFp = null;
@@ -472,15 +472,14 @@ public class GroundFactory : Ground
 
     public void InteractShowUIEnter2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(true);
+        if (Tags.IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(true);
     }
 
     public void InteractShowUIExit2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(false);
+        if (Tags.IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(false);
     }
 
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(UnlockGround.PlayerTag);
 
     // ---------------------------------------------------------------- levels
 

@@ -15,7 +15,6 @@ using Engine.Tweens;
 /// </summary>
 public class GroundShop : Ground
 {
-    public const string PlayerTag = "Player";
     public const string CoinSound = "GetCoin";
     /// <summary>The coins that fly back per sale.</summary>
     public const int CoinCount = 10;
@@ -107,7 +106,7 @@ public class GroundShop : Ground
     /// <summary>The player enters the sell circle: with goods the shop buys, the sale starts; a sale already running goes on.</summary>
     public void InteractCircleEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (Alive(m_Circle)) m_Circle!.Motion();
         var entered = collider.GetComponentInParent<Player>();
         if (entered == null) return;
@@ -127,7 +126,7 @@ public class GroundShop : Ground
     /// <summary>The player leaves the sell circle: a sale still waiting for the player to stand still stops; one whose goods fly goes on.</summary>
     public void InteractCircleExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (Alive(m_Circle)) m_Circle!.UnMotion();
         inside = false;
         enteredAgain = false;
@@ -140,12 +139,12 @@ public class GroundShop : Ground
 
     public void InteractShowBuyActEnter2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(true);
+        if (Tags.IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(true);
     }
 
     public void InteractShowBuyActExit2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(false);
+        if (Tags.IsPlayer(collider) && GameObject.Alive(m_BuyAct?.GameObject)) m_BuyAct!.GameObject.SetActive(false);
     }
 
     // ---------------------------------------------------------------- the sale
@@ -271,5 +270,4 @@ public class GroundShop : Ground
         });
     }
 
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(PlayerTag);
 }

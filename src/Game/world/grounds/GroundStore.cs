@@ -173,7 +173,7 @@ public class GroundStore : Ground
     /// <summary>The player enters the collect circle: its stock, and whatever arrives while it stays, goes to the bag.</summary>
     public void InteractLootCropEnter2D(Collider2D collider)
     {
-        if (!collider.GameObject.CompareTag(UnlockGround.PlayerTag)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.Motion();
         player = collider.GetComponentInParent<Player>();
         // A collect already running goes on; entering again never restarts or repeats it.
@@ -183,7 +183,7 @@ public class GroundStore : Ground
 
     public void InteractLootCropExit2D(Collider2D collider)
     {
-        if (!collider.GameObject.CompareTag(UnlockGround.PlayerTag)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.UnMotion();
         KillLoot();
         player = null;

@@ -7,7 +7,6 @@ using Engine.Routines;
 /// </summary>
 public class UnlockGround : Component, IPayInTarget
 {
-    public const string PlayerTag = "Player";
     public const string UnlockSound = "Unlock";
     public const string Placement = "R_UnlockGround";
 
@@ -137,7 +136,7 @@ public class UnlockGround : Component, IPayInTarget
     /// <summary>The player enters the unlock circle: below the required level the badge grows; otherwise the pay-in starts.</summary>
     public void InteractOpenEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider) || save == null || data == null || !save.IsLock) return;
+        if (!Tags.IsPlayer(collider) || save == null || data == null || !save.IsLock) return;
         if (Alive(interactOpen)) interactOpen!.Motion();
         if (FarmLinks.PlayerLevel < data.Level)
         {
@@ -155,7 +154,7 @@ public class UnlockGround : Component, IPayInTarget
     /// <summary>The player leaves the unlock circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractOpenExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (Alive(interactOpen)) interactOpen!.UnMotion();
         if (Alive(require)) require!.UnMotion();
         if (Alive(unlock)) unlock!.UnMotion();
@@ -200,7 +199,6 @@ public class UnlockGround : Component, IPayInTarget
         }, Placement);
     }
 
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(PlayerTag);
 
     static void Show(GameObject? obj, bool value)
     {

@@ -194,18 +194,18 @@ public class UpgradeGround : Component, IPayInTarget
     /// <summary>The player comes near the ground: the widget shows.</summary>
     public void InteractShowUpEnter2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(true);
+        if (Tags.IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(true);
     }
 
     public void InteractShowUpExit2D(Collider2D collider)
     {
-        if (IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(false);
+        if (Tags.IsPlayer(collider) && Alive(m_Upgrade)) m_Upgrade!.GameObject.SetActive(false);
     }
 
     /// <summary>The player enters the upgrade circle: below the top level the pay-in starts.</summary>
     public void InteractUpgradeEnter2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (Alive(m_Upgrade)) m_Upgrade!.Motion();
         if (Alive(m_Interact)) m_Interact!.Motion();
         if (save == null || save.Level >= Rows) return;
@@ -219,7 +219,7 @@ public class UpgradeGround : Component, IPayInTarget
     /// <summary>The player leaves the upgrade circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractUpgradeExit2D(Collider2D collider)
     {
-        if (!IsPlayer(collider)) return;
+        if (!Tags.IsPlayer(collider)) return;
         if (Alive(m_Upgrade)) m_Upgrade!.UnMotion();
         if (Alive(m_Interact)) m_Interact!.UnMotion();
         if (handle.IsRunning) StopRoutine(handle);
@@ -227,7 +227,6 @@ public class UpgradeGround : Component, IPayInTarget
         playerAt = null;
     }
 
-    static bool IsPlayer(Collider2D collider) => collider.GameObject.CompareTag(UnlockGround.PlayerTag);
 
     // ---- the pay-in
 

@@ -39,7 +39,7 @@ public abstract class AnimalTestBase : IDisposable
         obj.Transform.Position = at;
         var ground = obj.AddComponent<GroundCage>();
         ground.actData.ActType = type;
-        var cage = AnimalsBuild.Pen(obj.Transform, Vector3.Zero, half ?? new Vector2(1.5f, 1f));
+        var cage = PenBuild.Paddock(obj.Transform, Vector3.Zero, half ?? new Vector2(1.5f, 1f));
         ground.m_Cage = cage;
         cage.Set(ground);
         return cage;
@@ -57,9 +57,9 @@ public abstract class AnimalTestBase : IDisposable
     /// <summary>A worker of kind <typeparamref name="T"/> at a point, with a collider tagged "Human" and an agent.</summary>
     protected static T Worker<T>(Vector3 at, string name = "worker") where T : Human, new()
     {
-        var g = new GameObject(name) { Tag = Player.TagHuman };
+        var g = new GameObject(name) { Tag = Tags.Human };
         g.Transform.Position = at;
-        var body = new GameObject("Body", g.Transform) { Tag = Player.TagHuman };
+        var body = new GameObject("Body", g.Transform) { Tag = Tags.Human };
         body.AddComponent<CircleCollider2D>().Radius = 0.3f;
         g.AddComponent<NavMeshAgent>().Speed = 3f;
         return g.AddComponent<T>();

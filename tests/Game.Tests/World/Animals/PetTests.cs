@@ -16,7 +16,7 @@ public class PetTests : IDisposable
     public PetTests()
     {
         NavMesh.Grid = NavGrid.Covering(new Vector2(-20, -20), new Vector2(20, 20), 0.25f);
-        AnimalsBuild.RegisterTemplates();
+        PetsBuild.RegisterTemplates();
         f.Build();
     }
 
@@ -38,8 +38,8 @@ public class PetTests : IDisposable
             Assert.NotNull(pet);
             Assert.Equal(id, pet.m_Id);
             Assert.NotNull(pet.GetComponent<NavMeshAgent>());
-            Assert.Equal(AnimalsBuild.PetTree, pet.GetComponent<BehaviourTreeOwner>()!.TreePath);
-            Assert.Equal(Pet.Tag, BodyOf(pet).GameObject.Tag);
+            Assert.Equal(PetsBuild.Tree, pet.GetComponent<BehaviourTreeOwner>()!.TreePath);
+            Assert.Equal(Tags.Pet, BodyOf(pet).GameObject.Tag);
             var sa = pet.m_Graphic!.GetComponent<Engine.Skeletons.SkeletonAnimation>()!;
             Assert.NotNull(sa.SkeletonDataAsset);
             foreach (var anim in new[] { Pet.AnimIdle, Pet.AnimIdleSpecial, Pet.AnimMove })
@@ -114,7 +114,7 @@ public class PetTests : IDisposable
         var ps = walk["params"]!;
         var far = (bool?)ps["isRandom"] == true ? (float)ps["maxDistane"]! : (float)ps["minDistane"]!;
         Assert.True(MathF.Sqrt(far) < PlayerBuild.MainRadius, $"a pet may stop {MathF.Sqrt(far):0.00} from the player");
-        Assert.Equal(MainArea.Offset, AnimalsBuild.PetColliderOffset);
+        Assert.Equal(MainArea.Offset, PetsBuild.ColliderOffset);
     }
 
     static IEnumerable<JsonNode> Nodes(JsonNode n)

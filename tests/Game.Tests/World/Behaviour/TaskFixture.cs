@@ -29,7 +29,7 @@ sealed class TaskFixture : IDisposable
     {
         var ground = WorkerFixture.Field(type);
         ground.Transform.Position = at;
-        var lands = CropsBuild.Field(ground.Transform, Vector3.Zero);
+        var lands = FieldBuild.Plots(ground.Transform, Vector3.Zero);
         ground.m_Lands = lands;
         lands.Set(ground);
         for (var i = 0; i < 100 && lands.spawner!.Pending > 0; i++) App.Step(0.01f);
@@ -41,7 +41,7 @@ sealed class TaskFixture : IDisposable
     {
         var ground = WorkerFixture.Pen(type);
         ground.Transform.Position = at;
-        var cage = AnimalsBuild.Pen(ground.Transform, Vector3.Zero, new Vector2(1.5f, 1f));
+        var cage = PenBuild.Paddock(ground.Transform, Vector3.Zero, new Vector2(1.5f, 1f));
         ground.m_Cage = cage;
         cage.Set(ground);
         for (var i = 0; i < animals; i++) cage.IncreaseAnimal();

@@ -24,10 +24,10 @@ public class WalkTargetTests : IDisposable
         var grid = NavGrid.Covering(new Vector2(-20, -20), new Vector2(20, 20), 0.25f);
         NavMesh.Grid = grid;
         var group = GroundBuild.Group("Farm");
-        KindsBuild.Store(group, "Store", new Vector3(0, 6, 0), ActType.Chicken, KindsFixture.Open);
-        var pen = KindsBuild.Pen(group, "Pen", new Vector3(0, -2, 0), ActType.Chicken, KindsFixture.Open);
-        AnimalsBuild.Fit(pen.m_Cage!, KindsBuild.PaddockHalf);
-        KindsBuild.Canteen(group, "Canteen", new Vector3(8, 0, 0), KindsFixture.Open);
+        StoreBuild.Create(group, "Store", new Vector3(0, 6, 0), ActType.Chicken, KindsFixture.Open);
+        var pen = PenBuild.Create(group, "Pen", new Vector3(0, -2, 0), ActType.Chicken, KindsFixture.Open);
+        PenBuild.Fit(pen.m_Cage!, PenBuild.PaddockHalf);
+        CanteenBuild.Create(group, "Canteen", new Vector3(8, 0, 0), KindsFixture.Open);
         k.SetUp(group);
 
         var all = WalkTargets.Of(group.Grounds);

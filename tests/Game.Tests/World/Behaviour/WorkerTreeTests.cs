@@ -28,14 +28,14 @@ public class WorkerTreeTests : IDisposable
     GroupGround Farm(bool store = true, bool canteen = true, ActType product = ActType.Tomato, bool pen = false)
     {
         var group = GroundBuild.Group("Farm");
-        if (store) KindsBuild.Store(group, "Store", new Vector3(0, 5, 0), product, KindsFixture.Open);
+        if (store) StoreBuild.Create(group, "Store", new Vector3(0, 5, 0), product, KindsFixture.Open);
         if (pen)
         {
-            var p = KindsBuild.Pen(group, "Pen", new Vector3(0, -3, 0), product, KindsFixture.Open);
-            AnimalsBuild.Fit(p.m_Cage!, KindsBuild.PaddockHalf);
+            var p = PenBuild.Create(group, "Pen", new Vector3(0, -3, 0), product, KindsFixture.Open);
+            PenBuild.Fit(p.m_Cage!, PenBuild.PaddockHalf);
         }
-        else KindsBuild.Field(group, "Field", new Vector3(0, -3, 0), product, KindsFixture.Open);
-        if (canteen) KindsBuild.Canteen(group, "Canteen", new Vector3(7, 0, 0), KindsFixture.Open);
+        else FieldBuild.Create(group, "Field", new Vector3(0, -3, 0), product, KindsFixture.Open);
+        if (canteen) CanteenBuild.Create(group, "Canteen", new Vector3(7, 0, 0), KindsFixture.Open);
         return k.SetUp(group);
     }
 

@@ -74,7 +74,7 @@ public abstract class CropTestBase : IDisposable
     /// <summary>A field of <paramref name="type"/> with columns and rows from -1 (or the given ranges), laid out and stepped until every plot is placed.</summary>
     protected static (Lands lands, TestGround ground) Field(ActType type = ActType.Tomato, (int, int)? columns = null, (int, int)? rows = null, bool place = true)
     {
-        var lands = CropsBuild.Field(null, Vector3.Zero);
+        var lands = FieldBuild.Plots(null, Vector3.Zero);
         if (columns is { } c) lands.spawner!.m_Column = c;
         if (rows is { } r) lands.spawner!.m_Row = r;
         var ground = new TestGround(type);

@@ -85,7 +85,7 @@ public class GridTests : CropTestBase
     [Fact]
     public void A_product_without_a_crop_row_or_template_is_reported_and_gets_no_crop()
     {
-        var lands = CropsBuild.Field(null, Vector3.Zero);
+        var lands = FieldBuild.Plots(null, Vector3.Zero);
         lands.Set(new TestGround(ActType.Cow));
         App.StepFrames(10);
         Assert.Equal(0, lands.Count);
@@ -95,7 +95,7 @@ public class GridTests : CropTestBase
 
         // A row without a template: the plots are placed bare and offer nothing.
         DesignRowsWithCow();
-        var field = CropsBuild.Field(null, Vector3.Zero);
+        var field = FieldBuild.Plots(null, Vector3.Zero);
         field.Set(new TestGround(ActType.Cow));
         PlaceAll(field);
         Assert.Equal(9, field.Count);

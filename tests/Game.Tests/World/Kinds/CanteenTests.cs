@@ -12,7 +12,7 @@ public class CanteenTests : IDisposable
     (GroundCanteen canteen, GroupGround group) SetUp(int seats = 3, GroundCanteenData? settings = null, GroundData? data = null, string name = "Canteen")
     {
         var group = GroundBuild.Group("Farm");
-        var canteen = KindsBuild.Canteen(group, name, Vector3.Zero, data ?? KindsFixture.Open, settings ?? new GroundCanteenData { MaxCount = 20, TimeCook = 2f }, seats);
+        var canteen = CanteenBuild.Create(group, name, Vector3.Zero, data ?? KindsFixture.Open, settings ?? new GroundCanteenData { MaxCount = 20, TimeCook = 2f }, seats);
         fx.SetUp(group);
         return (canteen, group);
     }

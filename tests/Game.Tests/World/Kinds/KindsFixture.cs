@@ -24,7 +24,7 @@ sealed class KindsFixture : IDisposable
     {
         Grounds = new GroundFixture();
         var rm = ResourceManager.S!;
-        foreach (var name in new[] { "Crop", KindsBuild.Atlas })
+        foreach (var name in new[] { "Crop", GroundBuild.KindsAtlas })
             if (SpriteAtlas.Load(name) is { } atlas) rm.dicAtlas[atlas.Name] = atlas;
         Bonuses = new GameObject("BonusManager").AddComponent<BonusManager>();
         Abilities = new GameObject("AbilityManager").AddComponent<AbilityManager>();

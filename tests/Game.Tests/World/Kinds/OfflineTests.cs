@@ -34,10 +34,10 @@ public class OfflineTests : IDisposable
     }
 
     GroundStore Store(GroupGround group, string name, int max = 1000) =>
-        KindsBuild.Store(group, name, new Vector3(-20, 0, 0), ActType.Tomato, KindsFixture.Open, new GroundStoreData { MaxCount = max });
+        StoreBuild.Create(group, name, new Vector3(-20, 0, 0), ActType.Tomato, KindsFixture.Open, new GroundStoreData { MaxCount = max });
 
     GroundLand Field(GroupGround group, string name, GroundData? data = null) =>
-        KindsBuild.Field(group, name, new Vector3(20, 0, 0), ActType.Tomato, data ?? KindsFixture.Open);
+        FieldBuild.Create(group, name, new Vector3(20, 0, 0), ActType.Tomato, data ?? KindsFixture.Open);
 
     [Theory]
     [InlineData(1, new[] { 6 })]
@@ -126,9 +126,9 @@ public class OfflineTests : IDisposable
         KindsFixture.SavedCanteen("Farm", "Low", 0, 5);
         KindsFixture.SavedCanteen("Farm", "High", 0, 19);
         var group = GroundBuild.Group("Farm");
-        var low = KindsBuild.Canteen(group, "Low", new Vector3(0, 10, 0), KindsFixture.Open, new GroundCanteenData { MaxCount = 20 });
-        var high = KindsBuild.Canteen(group, "High", new Vector3(0, 20, 0), KindsFixture.Open, new GroundCanteenData { MaxCount = 20 });
-        var fresh = KindsBuild.Canteen(group, "Fresh", new Vector3(0, 30, 0), new GroundData { Coin = 100 }, new GroundCanteenData { MaxCount = 20 });
+        var low = CanteenBuild.Create(group, "Low", new Vector3(0, 10, 0), KindsFixture.Open, new GroundCanteenData { MaxCount = 20 });
+        var high = CanteenBuild.Create(group, "High", new Vector3(0, 20, 0), KindsFixture.Open, new GroundCanteenData { MaxCount = 20 });
+        var fresh = CanteenBuild.Create(group, "Fresh", new Vector3(0, 30, 0), new GroundData { Coin = 100 }, new GroundCanteenData { MaxCount = 20 });
         fx.SetUp(group);
         Assert.Equal(8, low.Count);     // 35 minutes at 10 a meal: 3
         Assert.Equal(20, high.Count);   // capped

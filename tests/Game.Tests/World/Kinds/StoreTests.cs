@@ -15,7 +15,7 @@ public class StoreTests : IDisposable
     GroundStore SetUpStore(int max = 1000, GroundData? data = null, string name = "Store")
     {
         var group = GroundBuild.Group("Farm");
-        var store = KindsBuild.Store(group, name, At, ActType.Tomato, data ?? KindsFixture.Open, new GroundStoreData { MaxCount = max });
+        var store = StoreBuild.Create(group, name, At, ActType.Tomato, data ?? KindsFixture.Open, new GroundStoreData { MaxCount = max });
         fx.SetUp(group);
         return store;
     }

@@ -42,7 +42,7 @@ public class PlayerContactTests : IDisposable
     [Fact]
     public void A_sleeping_worker_coming_into_the_main_area_wakes_up_and_says_so()
     {
-        var worker = Walker<FakeWorker>(Player.TagHuman, -0.6f, 0.3f);
+        var worker = Walker<FakeWorker>(Tags.Human, -0.6f, 0.3f);
         worker.Sleep = true;
         App.StepFrames(3);
         Assert.False(worker.Sleep);
@@ -52,7 +52,7 @@ public class PlayerContactTests : IDisposable
     [Fact]
     public void An_awake_worker_in_the_main_area_is_left_alone()
     {
-        var worker = Walker<FakeWorker>(Player.TagHuman, -0.6f, 0.3f);
+        var worker = Walker<FakeWorker>(Tags.Human, -0.6f, 0.3f);
         App.StepFrames(3);
         Assert.Empty(worker.Chats);
     }
@@ -62,7 +62,7 @@ public class PlayerContactTests : IDisposable
     [InlineData(true, new ChatType[0])]
     public void An_awake_worker_seeing_the_farmer_greets_it_a_sleeping_one_does_not(bool asleep, ChatType[] said)
     {
-        var worker = Walker<FakeWorker>(Player.TagHuman, 2.5f, 0f);
+        var worker = Walker<FakeWorker>(Tags.Human, 2.5f, 0f);
         worker.Sleep = asleep;
         App.StepFrames(3);
         Assert.Equal(said, worker.Chats);
@@ -82,7 +82,7 @@ public class PlayerContactTests : IDisposable
     [Fact]
     public void A_pet_left_behind_by_the_main_area_starts_walking_back()
     {
-        var pet = Walker<FakePet>(Player.TagPet, -0.6f, 0.3f);
+        var pet = Walker<FakePet>(Tags.Pet, -0.6f, 0.3f);
         App.StepFrames(3);
         Assert.False(pet.Move);
         pet.Transform.Position = new Vector3(-6, 0, 0);
@@ -101,7 +101,7 @@ public class PlayerContactTests : IDisposable
         var seen = new List<Collider2D>();
         var relay = circle.AddComponent<InteractArea>();
         relay.m_OnEnter = new SceneEvent<Collider2D>();
-        relay.m_OnEnter.AddListener(c => { if (c.GameObject.CompareTag(PlayerBuild.TagPlayer)) seen.Add(c); });
+        relay.m_OnEnter.AddListener(c => { if (c.GameObject.CompareTag(Tags.Player)) seen.Add(c); });
         App.StepFrames(3);
         Assert.Empty(seen);
 

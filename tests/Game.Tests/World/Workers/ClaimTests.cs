@@ -14,7 +14,7 @@ public class ClaimTests : IDisposable
     static GroundLand FieldWithPlots()
     {
         var ground = WorkerFixture.Field();
-        var lands = CropsBuild.Field(ground.Transform, Vector3.Zero);
+        var lands = FieldBuild.Plots(ground.Transform, Vector3.Zero);
         ground.m_Lands = lands;
         lands.Set(ground);
         for (var i = 0; i < 200 && lands.spawner!.Pending > 0; i++) App.Step(0.01f);

@@ -18,7 +18,7 @@ public class KindTests : IDisposable
             $$"""{ "name": "{{c}}", "Type": "{{c}}", "TimeGerm": 0.1, "TimeGrow": 0.1, "TimeMature": 60, "Quantity": {{quantity}} }"""))) + "]"));
         DatabaseManager.S!.Init();
         var field = WorkerFixture.Field(crop);
-        var lands = CropsBuild.Field(field.Transform, Vector3.Zero);
+        var lands = FieldBuild.Plots(field.Transform, Vector3.Zero);
         lands.spawner!.m_Column = (0, 0);
         lands.spawner.m_Row = (0, 0);
         field.m_Lands = lands;

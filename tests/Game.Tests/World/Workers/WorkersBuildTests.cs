@@ -30,7 +30,7 @@ public class WorkersBuildTests : IDisposable
 
         var collider = worker.GetComponentInChildren<CircleCollider2D>()!;
         Assert.True(collider.IsTrigger);
-        Assert.Equal(Player.TagHuman, collider.GameObject.Tag);
+        Assert.Equal(Tags.Human, collider.GameObject.Tag);
         Assert.Same(worker, collider.GetComponentInParent<IPlayerMeet>());
         Assert.Same(worker.m_Chat, collider.GameObject.Transform.Parent!.GameObject.GetComponentInChildren<IChatBubble>(true));
         if (worker is global::Farm farm)

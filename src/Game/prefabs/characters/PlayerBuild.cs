@@ -14,7 +14,6 @@ using Engine.UI;
 public static class PlayerBuild
 {
     public const string FarmerSkeleton = "skeletons/Farmer";
-    public const string TagPlayer = "Player";
     /// <summary>Radius of the main area (world units): what the farmer touches, ground circles included.</summary>
     public const float MainRadius = 0.45f;
     /// <summary>Radius of the see area around the look-ahead point: workers inside it greet the farmer.</summary>
@@ -43,7 +42,7 @@ public static class PlayerBuild
         RegisterSkins();
         var iconTemplate = IconTemplate();
 
-        var root = new GameObject("Player", parent) { Tag = TagPlayer };
+        var root = new GameObject("Player", parent) { Tag = Tags.Player };
         root.SetActive(false);
         root.Transform.Position = position;
         var player = root.AddComponent<Player>();
@@ -53,7 +52,7 @@ public static class PlayerBuild
         sorting.SortingLayerName = "Character";
 
         // The main area: tagged "Player", so ground circles know the farmer by it.
-        var main = new GameObject("Main", root.Transform) { Tag = TagPlayer };
+        var main = new GameObject("Main", root.Transform) { Tag = Tags.Player };
         var mainCollider = main.AddComponent<CircleCollider2D>();
         mainCollider.IsTrigger = true;
         mainCollider.Radius = MainRadius;

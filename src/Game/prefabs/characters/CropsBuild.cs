@@ -35,25 +35,6 @@ public static class CropsBuild
         if (!Assets.Exists(LandPath)) Assets.RegisterTemplate(LandPath, BuildLand);
     }
 
-    /// <summary>
-    /// A field's plot grid named <paramref name="name"/> under <paramref name="parent"/>: the plots are laid
-    /// out around <paramref name="localPosition"/> (the middle plot of the first 3 x 3 there) under its
-    /// child "Plots" once the field ground calls <see cref="Lands.Set"/>.
-    /// </summary>
-    public static Lands Field(Transform? parent, Vector3 localPosition, string name = "Lands")
-    {
-        RegisterTemplates();
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = localPosition;
-        var plots = new GameObject("Plots", obj.Transform);
-        var spawner = obj.AddComponent<Spawner>();
-        spawner.prefab = Assets.Load<Land>(LandPath);
-        spawner.parent = plots.Transform;
-        var lands = obj.AddComponent<Lands>();
-        lands.spawner = spawner;
-        return lands;
-    }
-
     static GameObject BuildCrop(ActType type)
     {
         var root = new GameObject(type.ToString());

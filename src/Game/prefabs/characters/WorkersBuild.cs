@@ -20,7 +20,6 @@ public static class WorkersBuild
 {
     public const string Atlas = "Worker";
     public const string SkeletonFolder = "skeletons/";
-    public const string TagHuman = "Human";
     /// <summary>Sizes the body picture (not the collider).</summary>
     public const float BodyScale = 1.3f;
     public const float ColliderRadius = 0.3f;
@@ -61,19 +60,12 @@ public static class WorkersBuild
             HumanType.Breed => root.AddComponent<Breed>(),
             _ => root.AddComponent<Work>(),
         };
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = 1f;
-        agent.UpdateRotation = false;
-        agent.UpdateUpAxis = false;
-        agent.Enabled = false;
-        var tree = root.AddComponent<BehaviourTreeOwner>();
-        tree.Enabled = false;
-        tree.TreePath = TreeOf(type);
+        WorldKit.Walker(root, TreeOf(type)).Speed = 1f;
         var sorting = root.AddComponent<SortingGroup>();
         sorting.SortingLayerName = "Character";
 
         // What the farmer's areas and the animals meet.
-        var body = new GameObject("Body", root.Transform) { Tag = TagHuman };
+        var body = new GameObject("Body", root.Transform) { Tag = Tags.Human };
         var collider = body.AddComponent<CircleCollider2D>();
         collider.IsTrigger = true;
         collider.Radius = ColliderRadius;
@@ -92,14 +84,14 @@ public static class WorkersBuild
         mesh.SortingOrder = 10;
 
         // Dashes behind the worker while the speed ability runs.
-        var speed = Mark("Speed", content, new Vector2(-0.55f, 0.5f), atlas?.GetSprite("Speed"), new Vector2(0.6f, 0.38f), 5);
+        var speed = WorldKit.Sprite("Speed", content, new Vector2(-0.55f, 0.5f), atlas?.GetSprite("Speed"), "Character", 5, new Vector2(0.6f, 0.38f)).GameObject;
         speed.SetActive(false);
 
         // The sleep marks rise over the head of the lying body: to the left when it faces left, else to the right.
-        var sleepR = Mark("SleepR", root.Transform, new Vector2(-0.85f, 0.95f), atlas?.GetSprite("Sleep"), new Vector2(0.55f, 0.55f), 20);
+        var sleepR = WorldKit.Sprite("SleepR", root.Transform, new Vector2(-0.85f, 0.95f), atlas?.GetSprite("Sleep"), "Character", 20, new Vector2(0.55f, 0.55f)).GameObject;
         sleepR.GetComponent<SpriteRenderer>()!.FlipX = true;
         sleepR.SetActive(false);
-        var sleepL = Mark("SleepL", root.Transform, new Vector2(0.85f, 0.95f), atlas?.GetSprite("Sleep"), new Vector2(0.55f, 0.55f), 20);
+        var sleepL = WorldKit.Sprite("SleepL", root.Transform, new Vector2(0.85f, 0.95f), atlas?.GetSprite("Sleep"), "Character", 20, new Vector2(0.55f, 0.55f)).GameObject;
         sleepL.SetActive(false);
 
         human.m_Content = content;
@@ -119,18 +111,6 @@ public static class WorkersBuild
             farm.m_SeedLeft = SeedEffect("SeedLeft", -120f);
         }
         return root;
-    }
-
-    static GameObject Mark(string name, Transform parent, Vector2 at, Sprite? sprite, Vector2 size, int order)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0f);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Size = size;
-        renderer.SortingLayerName = "Character";
-        renderer.SortingOrder = order;
-        return obj;
     }
 
     static RectTransform WorldCanvas(string name, Transform parent, Vector2 size, Vector2 pivot)

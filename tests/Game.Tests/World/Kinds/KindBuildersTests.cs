@@ -2,7 +2,7 @@ using Engine.Scenes;
 
 namespace Game.Tests.World.Kinds;
 
-public class KindsBuildTests : IDisposable
+public class KindBuildersTests : IDisposable
 {
     readonly KindsFixture fx = new();
 
@@ -13,10 +13,10 @@ public class KindsBuildTests : IDisposable
     {
         var group = GroundBuild.Group("Farm");
         var locked = new GroundData { Coin = 100 };
-        var store = KindsBuild.Store(group, "Store", new Vector3(-10, 0, 0), ActType.Chicken, locked);
-        var pen = KindsBuild.Pen(group, "Pen", new Vector3(0, 0, 0), ActType.Chicken, new GroundData { Coin = 100 });
+        var store = StoreBuild.Create(group, "Store", new Vector3(-10, 0, 0), ActType.Chicken, locked);
+        var pen = PenBuild.Create(group, "Pen", new Vector3(0, 0, 0), ActType.Chicken, new GroundData { Coin = 100 });
         var cage = CountingCage.Into(pen);
-        var canteen = KindsBuild.Canteen(group, "Canteen", new Vector3(10, 0, 0), new GroundData { Coin = 100 }, seats: 4);
+        var canteen = CanteenBuild.Create(group, "Canteen", new Vector3(10, 0, 0), new GroundData { Coin = 100 }, seats: 4);
         fx.SetUp(group);
         Assert.Equal(0, cage.Sets);
         Assert.Null(canteen.GetCanteen()!.ground);
@@ -33,9 +33,9 @@ public class KindsBuildTests : IDisposable
     public void Workers_find_their_sleep_spots_feed_point_toilet_and_door_in_what_the_builders_made()
     {
         var group = GroundBuild.Group("Farm");
-        var store = KindsBuild.Store(group, "Store", new Vector3(-10, 0, 0), ActType.Chicken, KindsFixture.Open);
-        var pen = KindsBuild.Pen(group, "Pen", new Vector3(0, 0, 0), ActType.Chicken, KindsFixture.Open);
-        var canteen = KindsBuild.Canteen(group, "Canteen", new Vector3(10, 0, 0), new GroundData { Coin = 100 });
+        var store = StoreBuild.Create(group, "Store", new Vector3(-10, 0, 0), ActType.Chicken, KindsFixture.Open);
+        var pen = PenBuild.Create(group, "Pen", new Vector3(0, 0, 0), ActType.Chicken, KindsFixture.Open);
+        var canteen = CanteenBuild.Create(group, "Canteen", new Vector3(10, 0, 0), new GroundData { Coin = 100 });
         fx.SetUp(group);
         var keeper = pen.m_Humans[0];
         Assert.Contains(pen.GetSleepPlace(keeper.Transform), pen.m_SleepPlaces);

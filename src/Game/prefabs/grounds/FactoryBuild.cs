@@ -76,20 +76,20 @@ public static class FactoryBuild
         factory.m_factory = Machine(root.Transform, raw);
         factory.m_Container = Crate(root.Transform, raw);
         factory.m_Shelf = Shelf(root.Transform);
-        factory.dummyLootActPos = Point("DummyLoot", root.Transform, ContainerAt + new Vector2(0, 0.15f));
-        factory.dummyDropActPos = Point("DummyDrop", root.Transform, BuildingAt + new Vector2(0, -0.75f));
-        factory.m_PosHuman = Point("Humans", root.Transform, new Vector2(-0.55f, -1.25f));
+        factory.dummyLootActPos = WorldKit.Point("DummyLoot", root.Transform, ContainerAt + new Vector2(0, 0.15f));
+        factory.dummyDropActPos = WorldKit.Point("DummyDrop", root.Transform, BuildingAt + new Vector2(0, -0.75f));
+        factory.m_PosHuman = WorldKit.Point("Humans", root.Transform, new Vector2(-0.55f, -1.25f));
 
-        var (inCircle, inArea) = GroundBuild.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius);
+        var (inCircle, inArea) = WorldKit.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius);
         inArea.m_OnEnter!.AddListener(factory.InteractLootActEnter2D);
         inArea.m_OnExit!.AddListener(factory.InteractLootActExit2D);
         factory.m_InterLootAct = inCircle;
-        var (outCircle, outArea) = GroundBuild.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius);
+        var (outCircle, outArea) = WorldKit.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius);
         outArea.m_OnEnter!.AddListener(factory.InteractLootFpEnter2D);
         outArea.m_OnExit!.AddListener(factory.InteractLootFpExit2D);
         factory.m_InterLootFp = outCircle;
 
-        var near = Area("InputArea", root.Transform, new Vector2(ContainerAt.X, -1.5f), 1.6f);
+        var near = WorldKit.Area("InputArea", root.Transform, new Vector2(ContainerAt.X, -1.5f), 1.6f);
         near.m_OnEnter!.AddListener(factory.InteractShowUIEnter2D);
         near.m_OnExit!.AddListener(factory.InteractShowUIExit2D);
         factory.m_TxtAct = InputPanel(root.Transform, raw);
@@ -107,37 +107,18 @@ public static class FactoryBuild
     static Sprite? Sprite(string name) => SpriteAtlas.Load(Atlas)?.GetSprite(name);
     static Sprite? Icon(ActType type) => SpriteAtlas.Load(Dummy.Atlas)?.GetSprite(type.ToString());
 
-    static SpriteRenderer WorldSprite(string name, Transform parent, Vector2 at, Sprite? sprite, string layer, int order, Vector2 size)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingLayerName = layer;
-        renderer.SortingOrder = order;
-        renderer.Size = size;
-        return renderer;
-    }
-
-    static Transform Point(string name, Transform parent, Vector2 at)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        return obj.Transform;
-    }
-
     /// <summary>The building: the machine, its pulsing body and its chimney smoke.</summary>
     static Factory Machine(Transform parent, ActType raw)
     {
         var obj = new GameObject("Machine", parent);
         obj.Transform.LocalPosition = new Vector3(BuildingAt, 0);
         var machine = obj.AddComponent<Factory>();
-        machine.m_DropPos = Point("DropPos", obj.Transform, new Vector2(0, -1.6f));
+        machine.m_DropPos = WorldKit.Point("DropPos", obj.Transform, new Vector2(0, -1.6f));
 
         // The body pulses about its foot, so the building stays on the ground.
         var foot = new GameObject("Body", obj.Transform);
         foot.Transform.LocalPosition = new Vector3(0, -BuildingSize.Y / 2, 0);
-        WorldSprite("Building", foot.Transform, new Vector2(0, BuildingSize.Y / 2), Sprite("Building" + raw), "Object", 0, BuildingSize);
+        WorldKit.Sprite("Building", foot.Transform, new Vector2(0, BuildingSize.Y / 2), Sprite("Building" + raw), "Object", 0, BuildingSize);
         var motion = foot.AddComponent<ScaleMotion>();
         motion.check = CheckType.Forever;
         motion.start = Vector3.One;
@@ -176,7 +157,7 @@ public static class FactoryBuild
             {
                 var x = (col - (UnitColumns - 1) / 2f) * 0.25f;
                 var y = baseY + row * 0.16f;
-                var unit = WorldSprite($"Unit{row * UnitColumns + col}", parent, new Vector2(x, y), sprite, "Object", order - row, new Vector2(size, size));
+                var unit = WorldKit.Sprite($"Unit{row * UnitColumns + col}", parent, new Vector2(x, y), sprite, "Object", order - row, new Vector2(size, size));
                 unit.GameObject.SetActive(false);
                 units.Add(unit);
             }
@@ -188,11 +169,11 @@ public static class FactoryBuild
         var obj = new GameObject("Container", parent);
         obj.Transform.LocalPosition = new Vector3(ContainerAt, 0);
         var container = obj.AddComponent<Container>();
-        WorldSprite("Back", obj.Transform, Vector2.Zero, Sprite("CrateBack"), "Object", 1, CrateSize);
+        WorldKit.Sprite("Back", obj.Transform, Vector2.Zero, Sprite("CrateBack"), "Object", 1, CrateSize);
         // The goods stand in the crate: its front board covers their lower half.
         foreach (var unit in Units(obj.Transform, Icon(raw), 4, 0.1f)) container.m_Units.Add(unit.GameObject);
-        WorldSprite("Front", obj.Transform, Vector2.Zero, Sprite("CrateFront"), "Object", 5, CrateSize);
-        container.m_LootPos = Point("LootPos", obj.Transform, new Vector2(0.95f, -0.25f));
+        WorldKit.Sprite("Front", obj.Transform, Vector2.Zero, Sprite("CrateFront"), "Object", 5, CrateSize);
+        container.m_LootPos = WorldKit.Point("LootPos", obj.Transform, new Vector2(0.95f, -0.25f));
         return container;
     }
 
@@ -201,7 +182,7 @@ public static class FactoryBuild
         var obj = new GameObject("Shelf", parent);
         obj.Transform.LocalPosition = new Vector3(ShelfAt, 0);
         var shelf = obj.AddComponent<GroundFactoryShelf>();
-        WorldSprite("Board", obj.Transform, Vector2.Zero, Sprite("Shelf"), "Object", 1, CrateSize);
+        WorldKit.Sprite("Board", obj.Transform, Vector2.Zero, Sprite("Shelf"), "Object", 1, CrateSize);
         var flash = new Material("FactoryFlash") { FlashAmount = 0.85f, FlashColor = Color.White };
         foreach (var unit in Units(obj.Transform, null, 4, 0.24f))
         {
@@ -212,32 +193,11 @@ public static class FactoryBuild
         return shelf;
     }
 
-    static InteractArea Area(string name, Transform parent, Vector2 at, float radius)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var trigger = obj.AddComponent<CircleCollider2D>();
-        trigger.IsTrigger = true;
-        trigger.Radius = radius;
-        var area = obj.AddComponent<InteractArea>();
-        area.m_OnEnter = new SceneEvent<Collider2D>();
-        area.m_OnExit = new SceneEvent<Collider2D>();
-        return area;
-    }
-
     static RectTransform Canvas(string name, Transform parent, Vector2 at, Vector2 size, float scale = 1f)
     {
         var canvas = PanelBuild.WorldCanvas(name, parent, new Vector3(at, 0), size);
         canvas.Transform.LocalScale *= scale;
         return RectTransform.Of(canvas.GameObject);
-    }
-
-    static Label Text(RectTransform box, float size, Color color)
-    {
-        var label = UiBuild.Label(box, "", size, color, bold: true);
-        label.Wrap = false;
-        label.Overflow = TextOverflow.Shrink;
-        return label;
     }
 
     /// <summary>The input panel over the crate: the raw product and "count/capacity"; the panel is the label's parent.</summary>
@@ -248,7 +208,7 @@ public static class FactoryBuild
         UiBuild.Image(panel, Color.White, UiBuild.Rounded("factory-input", 190, 66, Ink.WithAlpha(0.85f), 0.4f));
         var icon = UiBuild.Box("Icon", panel.Transform, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(52, 52));
         UiBuild.Image(icon, Color.White, Icon(raw)).PreserveAspect = true;
-        var text = Text(UiBuild.Box("Text", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(124, 52)), 34, Color.White);
+        var text = GroundBuild.Text(UiBuild.Box("Text", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(124, 52)), 34, Color.White);
         return text;
     }
 
@@ -266,7 +226,7 @@ public static class FactoryBuild
         UiBuild.Image(panel, Color.White, UiBuild.Rounded("factory-recipe", 150, 50, Color.Parse("#fff8e1").WithAlpha(0.92f), 0.45f));
         var from = UiBuild.Box("Raw", panel.Transform, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(38, 38));
         UiBuild.Image(from, Color.White, Icon(raw)).PreserveAspect = true;
-        var count = Text(UiBuild.Box("Count", panel.Transform, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(34, 40)), 28, Ink);
+        var count = GroundBuild.Text(UiBuild.Box("Count", panel.Transform, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(34, 40)), 28, Ink);
         var arrow = UiBuild.Box("Arrow", panel.Transform, new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(30, 24));
         UiBuild.Image(arrow, Color.White, Sprite("Arrow"));
         var to = UiBuild.Box("Finished", panel.Transform, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(38, 38));

@@ -40,46 +40,27 @@ public static class ShopBuild
         if (products != null) shop.shopData.ActTypes = products.ToList();
 
         // The trodden ground of the market, under the whole shop, locked or not.
-        WorldSprite("Floor", root.Transform, new Vector2(0, -0.2f), "Floor", "Ground", 0, layout.Size + new Vector2(0.3f, 0.6f));
+        WorldKit.Sprite("Floor", root.Transform, new Vector2(0, -0.2f), Sprite("Floor"), "Ground", 0, layout.Size + new Vector2(0.3f, 0.6f));
 
         var content = GroundBuild.Content(shop);
-        WorldSprite("Stall", content, new Vector2(0, 0.2f), "Stall", "Object", 0, new Vector2(3.2f, 2.6f));
+        WorldKit.Sprite("Stall", content, new Vector2(0, 0.2f), Sprite("Stall"), "Object", 0, new Vector2(3.2f, 2.6f));
         // The coin sign hangs from the right post; the coins of a sale leave from it.
-        WorldSprite("CoinSign", content, new Vector2(GroundShop.CoinStart.X + 0.1f, GroundShop.CoinStart.Y + 0.1f),
-            "CoinSign", "Object", 1, new Vector2(0.77f, 0.9f));
+        WorldKit.Sprite("CoinSign", content, new Vector2(GroundShop.CoinStart.X + 0.1f, GroundShop.CoinStart.Y + 0.1f),
+            Sprite("CoinSign"), "Object", 1, new Vector2(0.77f, 0.9f));
 
-        var (circle, area) = GroundBuild.Circle("Circle", content, CircleAt, CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", content, CircleAt, CircleRadius);
         area.m_OnEnter!.AddListener(shop.InteractCircleEnter2D);
         area.m_OnExit!.AddListener(shop.InteractCircleExit2D);
         shop.m_Circle = circle;
 
-        var near = new GameObject("ShowArea", content);
-        near.Transform.LocalPosition = new Vector3(CircleAt, 0);
-        var wide = near.AddComponent<CircleCollider2D>();
-        wide.IsTrigger = true;
-        wide.Radius = ShowRadius;
-        var nearArea = near.AddComponent<InteractArea>();
-        nearArea.m_OnEnter = new SceneEvent<Collider2D>();
-        nearArea.m_OnExit = new SceneEvent<Collider2D>();
-        nearArea.m_OnEnter.AddListener(shop.InteractShowBuyActEnter2D);
-        nearArea.m_OnExit.AddListener(shop.InteractShowBuyActExit2D);
+        var nearArea = WorldKit.Area("ShowArea", content, CircleAt, ShowRadius);
+        nearArea.m_OnEnter!.AddListener(shop.InteractShowBuyActEnter2D);
+        nearArea.m_OnExit!.AddListener(shop.InteractShowBuyActExit2D);
 
         // Over the awning; the list grows upwards as products join.
         var canvas = GroundBuild.WorldCanvas("BuyAct", content, new Vector2(0, 3.6f), new Vector2(400, 400));
         shop.m_BuyAct = PanelBuild.BuyAct(canvas.Transform);
 
         return shop;
-    }
-
-    static SpriteRenderer WorldSprite(string name, Transform parent, Vector2 at, string sprite, string layer, int order, Vector2 size)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Sprite(sprite);
-        renderer.SortingLayerName = layer;
-        renderer.SortingOrder = order;
-        renderer.Size = size;
-        return renderer;
     }
 }

@@ -52,6 +52,8 @@ public sealed class GroundLayout
 public static class GroundBuild
 {
     public const string Atlas = "Ground";
+    /// <summary>The atlas of the kinds' own pieces: buildings, yards, paddocks, beds, troughs.</summary>
+    public const string KindsAtlas = "Kinds";
     /// <summary>World units per canvas pixel of the ground widgets.</summary>
     public const float CanvasScale = 0.01f;
 
@@ -59,6 +61,7 @@ public static class GroundBuild
 
     static SpriteAtlas? Sprites => SpriteAtlas.Load(Atlas);
     static Sprite? Sprite(string name) => Sprites?.GetSprite(name);
+    internal static Sprite? KindSprite(string name) => SpriteAtlas.Load(KindsAtlas)?.GetSprite(name);
     static Sprite? IconSprite(string name) => SpriteAtlas.Load(Dummy.Atlas)?.GetSprite(name);
 
     public static GroupGround Group(string name, Transform? parent = null) =>
@@ -82,7 +85,7 @@ public static class GroundBuild
         ground.data = data;
 
         if (layout.Base != null)
-            WorldSprite("Base", root.Transform, Vector2.Zero, layout.Base, "Ground", 0, layout.Size);
+            WorldKit.Sprite("Base", root.Transform, Vector2.Zero, Sprite(layout.Base), "Ground", 0, layout.Size);
 
         var content = new GameObject("Content", root.Transform);
         var lockObj = new GameObject("Unlock", root.Transform);
@@ -91,12 +94,12 @@ public static class GroundBuild
         unlock.bound = Barrier(lockObj.Transform, layout);
 
         var frame = new GameObject("FrameLock", lockObj.Transform);
-        WorldSprite("Shade", frame.Transform, Vector2.Zero, "Shade", "Ground", 5, layout.Size);
-        WorldSprite("Outline", frame.Transform, Vector2.Zero, "Frame", "Ground", 6, layout.Size);
-        WorldSprite("Padlock", frame.Transform, new Vector2(0, 0.45f), "Lock", "Object", 2, new Vector2(0.62f, 0.7f));
+        WorldKit.Sprite("Shade", frame.Transform, Vector2.Zero, Sprite("Shade"), "Ground", 5, layout.Size);
+        WorldKit.Sprite("Outline", frame.Transform, Vector2.Zero, Sprite("Frame"), "Ground", 6, layout.Size);
+        WorldKit.Sprite("Padlock", frame.Transform, new Vector2(0, 0.45f), Sprite("Lock"), "Object", 2, new Vector2(0.62f, 0.7f));
         unlock.frameLock = frame;
 
-        var (circle, area) = Circle("Circle", frame.Transform, layout.UnlockAt, layout.CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", frame.Transform, layout.UnlockAt, layout.CircleRadius);
         area.m_OnEnter!.AddListener(unlock.InteractOpenEnter2D);
         area.m_OnExit!.AddListener(unlock.InteractOpenExit2D);
         unlock.interactOpen = circle;
@@ -120,20 +123,14 @@ public static class GroundBuild
         obj.Transform.LocalPosition = new Vector3(layout.UpgradeAt, 0);
         var upgrade = obj.AddComponent<UpgradeGround>();
 
-        var (circle, area) = Circle("Circle", obj.Transform, Vector2.Zero, layout.CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", obj.Transform, Vector2.Zero, layout.CircleRadius);
         area.m_OnEnter!.AddListener(upgrade.InteractUpgradeEnter2D);
         area.m_OnExit!.AddListener(upgrade.InteractUpgradeExit2D);
         upgrade.m_Interact = circle;
 
-        var near = new GameObject("ShowArea", obj.Transform);
-        var wide = near.AddComponent<CircleCollider2D>();
-        wide.IsTrigger = true;
-        wide.Radius = layout.ShowRadius;
-        var nearArea = near.AddComponent<InteractArea>();
-        nearArea.m_OnEnter = new SceneEvent<Collider2D>();
-        nearArea.m_OnExit = new SceneEvent<Collider2D>();
-        nearArea.m_OnEnter.AddListener(upgrade.InteractShowUpEnter2D);
-        nearArea.m_OnExit.AddListener(upgrade.InteractShowUpExit2D);
+        var nearArea = WorldKit.Area("ShowArea", obj.Transform, Vector2.Zero, layout.ShowRadius);
+        nearArea.m_OnEnter!.AddListener(upgrade.InteractShowUpEnter2D);
+        nearArea.m_OnExit!.AddListener(upgrade.InteractShowUpExit2D);
 
         // Above the head of the player standing in the circle.
         upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, 2.05f));
@@ -195,19 +192,6 @@ public static class GroundBuild
 
     // ---- parts
 
-    static SpriteRenderer WorldSprite(string name, Transform parent, Vector2 at, string sprite, string layer, int order, Vector2 size, float rotation = 0)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        if (rotation != 0) obj.Transform.LocalRotation = rotation;
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Sprite(sprite);
-        renderer.SortingLayerName = layer;
-        renderer.SortingOrder = order;
-        renderer.Size = size;
-        return renderer;
-    }
-
     /// <summary>Posts at the corners and along the sides, joined by two rails (or one rope).</summary>
     static GameObject Barrier(Transform parent, GroundLayout layout)
     {
@@ -227,44 +211,17 @@ public static class GroundBuild
             {
                 var mid = (a + b) / 2 + new Vector2(0, along ? lift : 0);
                 var size = new Vector2(length, layout.Fence ? 0.09f : 0.06f);
-                WorldSprite($"Rail{n++}", bound.Transform, mid + (along ? Vector2.Zero : new Vector2(lift - 0.19f, 0)),
-                    layout.Fence ? "FenceRail" : "Rope", "Object", 0, size, along ? 0 : 90);
+                WorldKit.Sprite($"Rail{n++}", bound.Transform, mid + (along ? Vector2.Zero : new Vector2(lift - 0.19f, 0)),
+                    Sprite(layout.Fence ? "FenceRail" : "Rope"), "Object", 0, size, along ? 0 : 90);
             }
             var count = Math.Max(1, (int)MathF.Round(length / 0.8f));
             for (var i = 0; i < count; i++)
             {
                 var p = Vector2.Lerp(a, b, i / (float)count);
-                WorldSprite($"Post{n++}", bound.Transform, p + new Vector2(0, post.Y * 0.35f), "FencePost", "Object", 1, post);
+                WorldKit.Sprite($"Post{n++}", bound.Transform, p + new Vector2(0, post.Y * 0.35f), Sprite("FencePost"), "Object", 1, post);
             }
         }
         return bound;
-    }
-
-    /// <summary>A ring on the ground with its trigger and relay (enter and exit events ready for binding).</summary>
-    internal static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var trigger = obj.AddComponent<CircleCollider2D>();
-        trigger.IsTrigger = true;
-        trigger.Radius = radius;
-        var area = obj.AddComponent<InteractArea>();
-        area.m_OnEnter = new SceneEvent<Collider2D>();
-        area.m_OnExit = new SceneEvent<Collider2D>();
-
-        var ring = new GameObject("Ring", obj.Transform);
-        var k = radius * 2.4f / 2.2f;
-        ring.Transform.LocalScale = new Vector3(k, k, 1);
-        var mesh = ring.AddComponent<MeshRenderer>();
-        mesh.SortingLayerName = "Ground";
-        mesh.SortingOrder = 10;
-        var skeleton = ring.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonDataAsset = SkeletonAsset.Load("skeletons/Ring");
-        skeleton.StartingAnimation = "Idle";
-
-        var circle = obj.AddComponent<InteractCircle>();
-        circle.m_Graphic = ring;
-        return (circle, area);
     }
 
     /// <summary>A world canvas with a panel filling it; the panel carries the widget (so its growth leaves the canvas scale alone).</summary>
@@ -280,7 +237,12 @@ public static class GroundBuild
         return UiBuild.Fill("Panel", obj.Transform);
     }
 
-    static Label Text(RectTransform box, float size, Color color)
+    /// <summary>A ground's bar (stock, maturing, meals) on a world canvas of its own.</summary>
+    internal static UIProgress Bar(string name, Transform parent, Vector2 at) =>
+        PanelBuild.Progress(WorldCanvas(name, parent, at, new Vector2(260, 84)).Transform);
+
+    /// <summary>A one-line bold label that shrinks to fit its box.</summary>
+    internal static Label Text(RectTransform box, float size, Color color)
     {
         var label = UiBuild.Label(box, "", size, color, bold: true);
         label.Wrap = false;
