@@ -22,6 +22,7 @@ public static class FarmFigures
         {
             StartScene(output, folder, level: 5, label: "mid-game (every ground open at level 5)");
             Frames(output, folder);
+            DrawFigures.Run(output);
         }
         finally
         {
