@@ -128,10 +128,11 @@ internal static class ShapeDraw
         {
             Rlgl.Color4ub(outline.R, outline.G, outline.B, outline.A);
             var joins = shape is not (SpriteShape.Circle or SpriteShape.Ellipse or SpriteShape.Heart);
-            for (var i = 0; i < pts.Count; i++)
+            var n = pts.Count;
+            for (var i = 0; i < n; i++)
             {
-                ThickLine(pts[i], pts[(i + 1) % pts.Count], outlineWidth);
-                if (joins) Disc(pts[i], outlineWidth / 2);
+                ThickLine(pts[i], pts[(i + 1) % n], outlineWidth);
+                if (joins) Join(pts[(i + n - 1) % n], pts[i], pts[(i + 1) % n], outlineWidth / 2);
             }
         }
         Rlgl.End();
@@ -183,6 +184,43 @@ internal static class ShapeDraw
             unit[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
         return unit;
+    }
+
+    /// <summary>
+    /// The round join where the outline turns at <paramref name="at"/>: of the circle a join is, the two
+    /// segments' bands already cover all but the wedge outside the turn, so only that wedge is filled,
+    /// at the circle's own 10 degrees a segment. Where a segment is shorter than the join's radius the
+    /// bands cannot cover the rest, and the whole circle is drawn.
+    /// </summary>
+    static void Join(Vector2 from, Vector2 at, Vector2 to, float radius)
+    {
+        var a = at - from;
+        var b = to - at;
+        var la = a.Length();
+        var lb = b.Length();
+        if (!(la >= radius) || !(lb >= radius))
+        {
+            Disc(at, radius);
+            return;
+        }
+        a /= la;
+        b /= lb;
+        var cross = a.X * b.Y - a.Y * b.X;
+        var turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f));
+        if (turn < 1e-4f) return;
+        // The outer side is away from the turn: the normals of both segments on that side bound the wedge.
+        var side = cross > 0 ? -1f : 1f;
+        var start = MathF.Atan2(a.X * side, -a.Y * side);
+        var sweep = cross > 0 ? turn : -turn;
+        var steps = Math.Max(1, (int)MathF.Ceiling(turn / (MathF.PI / 18f)));
+        var prev = at + new Vector2(MathF.Cos(start), MathF.Sin(start)) * radius;
+        for (var i = 1; i <= steps; i++)
+        {
+            var ang = start + sweep * i / steps;
+            var next = at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
+            Triangle(at, prev, next);
+            prev = next;
+        }
     }
 
     /// <summary>A filled circle as a fan of 36 segments, as Raylib draws a circle.</summary>
