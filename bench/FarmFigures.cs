@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Bench;
 
@@ -156,5 +157,47 @@ public static class FarmFigures
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"Whole farm at its top levels: {workers} workers, {animals} animals, {measured} frames after a minute's play");
         output.WriteLine($"  {clock.Elapsed.TotalMilliseconds / measured:F3} ms per frame mean, {worst:F2} ms worst, {bytes / measured:N0} bytes allocated per frame");
+        WriteFrames(output);
+    }
+
+    /// <summary>
+    /// The frame that writes every record, as an unlock, an upgrade or the minute's write does it (the
+    /// texts on the main thread, the cipher and the files off it), against the same frame writing wholly
+    /// on the main thread, as the pause and quit writes do.
+    /// </summary>
+    static void WriteFrames(TextWriter output)
+    {
+        const int runs = 40;
+        var background = new List<double>();
+        var onMain = new List<double>();
+        var onDisk = new List<double>();
+        for (var i = 0; i < runs + 5; i++)
+        {
+            for (var k = 0; k < 10; k++) App.Step(Dt);
+            DataManager.Save.RequestWrite();
+            var clock = Stopwatch.StartNew();
+            App.Step(Dt);
+            var frame = clock.Elapsed.TotalMilliseconds;
+            BackgroundSaves.Wait();
+            var disk = clock.Elapsed.TotalMilliseconds;
+
+            for (var k = 0; k < 10; k++) App.Step(Dt);
+            clock.Restart();
+            App.Step(Dt);
+            DataManager.Save.Save();
+            var main = clock.Elapsed.TotalMilliseconds;
+            if (i < 5) continue; // the first passes also compile the code
+            background.Add(frame);
+            onDisk.Add(disk);
+            onMain.Add(main);
+        }
+        output.WriteLine($"The frame that writes every record (an unlock, an upgrade, the minute's write), {runs} times");
+        static string Figures(List<double> ms)
+        {
+            var sorted = ms.OrderBy(x => x).ToList();
+            return $"{ms.Average():F2} ms mean, {sorted[sorted.Count / 2]:F2} ms median, {sorted[^1]:F2} ms worst, {ms.Count(x => x > 1000.0 / 60):D} of {ms.Count} over 1/60 s";
+        }
+        output.WriteLine($"  texts on the main thread, files off it: {Figures(background)} (on disk {onDisk.Average():F1} ms after the frame began)");
+        output.WriteLine($"  all on the main thread (pause, quit):  {Figures(onMain)}");
     }
 }

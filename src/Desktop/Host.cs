@@ -18,9 +18,6 @@ namespace Desktop;
 /// </summary>
 public static class Host
 {
-    public const int VirtualWidth = 720;
-    public const int VirtualHeight = 1280;
-
     static volatile bool quitRequested;
     static readonly FrameStats stats = new();
 
@@ -40,6 +37,7 @@ public static class Host
             return 0;
         }
 
+        GameFacts.Apply();
         App.Version = App.VersionOf(typeof(Host).Assembly);
         App.Headless = options.Headless;
         if (options.SaveDir != null) App.PersistentDataPath = options.SaveDir;
@@ -153,7 +151,7 @@ public static class Host
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(VirtualWidth, VirtualHeight, App.ProductName);
+        Raylib.InitWindow(Engine.Rendering.VirtualScreen.Width, Engine.Rendering.VirtualScreen.Height, App.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run or --headless).");
@@ -162,6 +160,13 @@ public static class Host
         Raylib.SetWindowMinSize(240, 360);
         // No SetTargetFPS: the loop waits for the frame cap itself, after timing the frame's work.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Input.ButtonEvents.Install();
+        XConnection.OnLost(() =>
+        {
+            QuitSafely();
+            Log.Info("Shut down");
+            Log.OpenFile(null);
+        });
 
         var view = new WindowView();
         var audio = RaylibAudioBackend.Create(headless: false);

@@ -32,11 +32,11 @@ sealed class WindowView : IDisposable
             return;
         }
         // The ad takes every input while it shows; nothing reaches the game.
-        Engine.Core.Input.BeginFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) overlay.Close();
-        else if (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) && overlay.CanClose)
+        var (press, escape) = InputFeeder.TakeOverlayInput();
+        if (escape) overlay.Close();
+        else if (press is { } at && overlay.CanClose)
         {
-            var p = Renderer.WindowToVirtual(Raylib.GetMousePosition(), w, h);
+            var p = Renderer.WindowToVirtual(at, w, h);
             if (Raylib.CheckCollisionPointRec(p, CloseButton)) overlay.Close();
         }
     }
@@ -68,8 +68,7 @@ sealed class WindowView : IDisposable
     {
         Raylib.DrawRectangle(0, 0, W, H, new Color(16, 18, 28, 255));
         Text(AdOverlay.Title, new Vector2(W / 2f, 200), 56, Color.White, bold: true);
-        var kind = ad.Kind == AdKind.Rewarded ? "Watch to the end for your reward" : "The game goes on when this ends";
-        Text(kind, new Vector2(W / 2f, 280), 28, new Color(200, 205, 220, 255), bold: false);
+        Text(ad.Subtitle, new Vector2(W / 2f, 280), 28, new Color(200, 205, 220, 255), bold: false);
 
         // a little animated card so the ad looks alive
         var t = (float)Time.UnscaledNow;
@@ -86,12 +85,12 @@ sealed class WindowView : IDisposable
         {
             Raylib.DrawCircle((int)(CloseButton.X + CloseButton.Width / 2), (int)(CloseButton.Y + CloseButton.Height / 2), CloseButton.Width / 2, new Color(240, 240, 240, 255));
             Text("X", new Vector2(CloseButton.X + CloseButton.Width / 2, CloseButton.Y + CloseButton.Height / 2), 34, new Color(30, 30, 30, 255), bold: true);
-            Text(ad.RewardEarned || ad.Kind != AdKind.Rewarded ? "Reward earned: close the ad" : "Close the ad", new Vector2(W / 2f, 1010), 28, Color.White, bold: false);
+            Text(ad.Hint, new Vector2(W / 2f, 1010), 28, Color.White, bold: false);
         }
         else
         {
             Text($"{ad.CountdownSeconds}", new Vector2(CloseButton.X + CloseButton.Width / 2, CloseButton.Y + CloseButton.Height / 2), 40, Color.White, bold: true);
-            Text("Esc closes now (no reward)", new Vector2(W / 2f, 1010), 24, new Color(160, 165, 180, 255), bold: false);
+            Text(ad.Hint, new Vector2(W / 2f, 1010), 24, new Color(160, 165, 180, 255), bold: false);
         }
     }
 

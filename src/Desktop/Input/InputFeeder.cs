@@ -13,14 +13,16 @@ namespace Desktop.Input;
 /// <see cref="Engine.Core.Input"/>, the left button as the UI pointer and the wheel to the scroll view
 /// under the pointer through <see cref="UIInput"/>. Window
 /// pixels are mapped through the letterbox into the virtual 720 x 1280 screen (origin bottom-left).
-/// Losing focus lets every key and the pointer go.
+/// Losing focus lets every key and the pointer go. A press and release that both came between two frames
+/// still count: the left button's changes come in order from <see cref="ButtonEvents"/>, and keys from
+/// Raylib's queue of pressed keys.
 /// </summary>
 public static class InputFeeder
 {
     static readonly (Key key, KeyboardKey[] ray)[] map = BuildMap();
-    static bool pointerDown;
+    static readonly List<ButtonEvents.Change> changes = new();
+    static readonly bool[] tapped = new bool[512];
     static bool hadFocus = true;
-    static Vector2 lastPointer;
 
     static (Key, KeyboardKey[])[] BuildMap()
     {
@@ -51,17 +53,19 @@ public static class InputFeeder
         {
             if (hadFocus) LetGo();
             hadFocus = false;
+            ButtonEvents.Clear();
             return;
         }
         hadFocus = true;
 
+        TakeTappedKeys();
         foreach (var (key, rays) in map)
         {
             bool down = false, pressed = false;
             foreach (var r in rays)
             {
                 down |= Raylib.IsKeyDown(r);
-                pressed |= Raylib.IsKeyPressed(r);
+                pressed |= Raylib.IsKeyPressed(r) || tapped[(int)r];
             }
             if (pressed && !down) Engine.Core.Input.TapKey(key);
             else
@@ -75,31 +79,52 @@ public static class InputFeeder
         Engine.Core.Input.SetMousePosition(screen);
         var wheel = Raylib.GetMouseWheelMove();
         Engine.Core.Input.AddMouseWheel(wheel);
-        Engine.Core.Input.SetMouseButton(EMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
         Engine.Core.Input.SetMouseButton(EMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
         Engine.Core.Input.SetMouseButton(EMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
 
-        var leftDown = Raylib.IsMouseButtonDown(RMouse.Left);
-        var leftPressed = Raylib.IsMouseButtonPressed(RMouse.Left);
-        if (screen != lastPointer) UIInput.PointerMove(screen.X, screen.Y);
-        if (leftPressed && !pointerDown)
-        {
-            UIInput.PointerDown(screen.X, screen.Y);
-            pointerDown = true;
-        }
-        if (pointerDown && !leftDown)
-        {
-            UIInput.PointerUp(screen.X, screen.Y);
-            pointerDown = false;
-        }
+        // The left button's changes in the order they happened, each where it happened, so a click
+        // within one frame goes down and comes up (and clicks) before the game steps.
+        TakeLeftChanges();
+        foreach (var change in changes)
+            PointerFeed.Change(change.Down, Renderer.WindowToScreen(change.At, windowWidth, windowHeight));
+        PointerFeed.EndFrame(Raylib.IsMouseButtonDown(RMouse.Left), screen);
         if (wheel != 0) UIInput.Scroll(screen.X, screen.Y, wheel);
-        lastPointer = screen;
+    }
+
+    /// <summary>
+    /// For an overlay that takes every input while it shows (the full-screen ad): the frame's first left
+    /// press in window pixels and whether Esc went down, however short either was. Nothing reaches the game.
+    /// </summary>
+    public static (Vector2? Press, bool Escape) TakeOverlayInput()
+    {
+        Engine.Core.Input.BeginFrame();
+        TakeTappedKeys();
+        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || tapped[(int)KeyboardKey.Escape];
+        TakeLeftChanges();
+        foreach (var change in changes)
+            if (change.Down) return (change.At, escape);
+        return (null, escape);
+    }
+
+    /// <summary>The left button's changes since the last frame; without the callback, only a press polling saw.</summary>
+    static void TakeLeftChanges()
+    {
+        changes.Clear();
+        if (!ButtonEvents.Take(changes) && Raylib.IsMouseButtonPressed(RMouse.Left))
+            changes.Add(new ButtonEvents.Change(true, Raylib.GetMousePosition()));
+    }
+
+    /// <summary>Raylib's queue of keys pressed since the last frame, which keeps a press already released.</summary>
+    static void TakeTappedKeys()
+    {
+        Array.Clear(tapped);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < tapped.Length) tapped[k] = true;
     }
 
     static void LetGo()
     {
         Engine.Core.Input.ReleaseAll();
-        if (pointerDown) UIInput.PointerUp(lastPointer.X, lastPointer.Y);
-        pointerDown = false;
+        PointerFeed.LetGo();
     }
 }

@@ -22,8 +22,8 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    public const int VirtualWidth = 720;
-    public const int VirtualHeight = 1280;
+    public const int VirtualWidth = Engine.Rendering.VirtualScreen.Width;
+    public const int VirtualHeight = Engine.Rendering.VirtualScreen.Height;
 
     // OpenGL's blend factors and equation, by their numbers.
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;

@@ -39,12 +39,15 @@ public static class ClipSynth
         return new AudioClip(name, rate, samples);
     }
 
+    // Made once: the serializer caches what it learns of a type per options instance.
+    static readonly JsonSerializerOptions RecipeJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>Reads a recipe from JSON text; errors name the clip.</summary>
     public static ClipRecipe Parse(string name, string json)
     {
         try
         {
-            return JsonSerializer.Deserialize<ClipRecipe>(json, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+            return JsonSerializer.Deserialize<ClipRecipe>(json, RecipeJson)
                 ?? throw new ArgumentException($"Clip \"{name}\": empty recipe");
         }
         catch (JsonException e)

@@ -8,8 +8,10 @@ namespace Engine.Core;
 /// </summary>
 public static class App
 {
-    public static string ProductName { get; set; } = "Meadowbrook Farm";
-    public static string Identifier { get; set; } = "meadowbrook-farm";
+    /// <summary>The product's name as people read it (window title, notifications). The game sets it.</summary>
+    public static string ProductName { get; set; } = "";
+    /// <summary>The product's identifier: the data folder's name, the store page. The game sets it before the data folder is first asked for.</summary>
+    public static string Identifier { get; set; } = "app";
     public static string Version { get; set; } = "0.0.0";
 
     /// <summary>True when no window draws the game (tests, --headless).</summary>

@@ -16,8 +16,8 @@ public sealed class Camera : Component
     static Camera() => App.Resetting += () => enabledCameras.Clear();
 
     /// <summary>The size of the screen the game is drawn into (the host's virtual screen).</summary>
-    public static int ScreenWidth { get; set; } = 720;
-    public static int ScreenHeight { get; set; } = 1280;
+    public static int ScreenWidth { get; set; } = VirtualScreen.Width;
+    public static int ScreenHeight { get; set; } = VirtualScreen.Height;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? Main

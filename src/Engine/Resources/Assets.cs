@@ -83,6 +83,28 @@ public static class Assets
         return null;
     }
 
+    /// <summary>
+    /// The full name of the file at <paramref name="path"/> (extension included: "config/save.json")
+    /// under the assets root; null when there is no such file. An unsafe path is logged and yields null.
+    /// </summary>
+    public static string? FileOf(string path)
+    {
+        if (!IsSafe(path))
+        {
+            Log.Error($"Resource path refused: \"{path}\"");
+            return null;
+        }
+        var full = Path.Combine(App.AssetsRoot, path);
+        return File.Exists(full) ? full : null;
+    }
+
+    /// <summary>
+    /// The text of the file at <paramref name="path"/> under the assets root (see <see cref="FileOf"/>);
+    /// null when there is none. A file that is there but cannot be read throws its
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>, for the caller to report.
+    /// </summary>
+    public static string? ReadText(string path) => FileOf(path) is { } file ? File.ReadAllText(file) : null;
+
     /// <summary>A path of names joined by '/': no empty, "." or ".." part, no backslash, not rooted, no control characters.</summary>
     public static bool IsSafe(string? path)
     {

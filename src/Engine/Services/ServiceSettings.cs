@@ -38,6 +38,9 @@ public sealed class ServiceSettings
         set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    // Made once: the serializer caches what it learns of a type per options instance.
+    static readonly JsonSerializerOptions SettingsJson = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>
     /// Reads the settings file. A missing or damaged file leaves every key empty (the services then
     /// refuse to start) and says so once in the log, naming the file.
@@ -51,8 +54,7 @@ public sealed class ServiceSettings
         }
         try
         {
-            var options = new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), options) ?? new ServiceSettings();
+            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), SettingsJson) ?? new ServiceSettings();
         }
         catch (JsonException e)
         {

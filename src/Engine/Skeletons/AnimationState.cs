@@ -121,7 +121,7 @@ public sealed class AnimationState
     /// <summary>Plays <paramref name="animationName"/> on a track from its start, replacing what played there.</summary>
     public TrackEntry SetAnimation(int track, string animationName, bool loop)
     {
-        if (track < 0) throw new ArgumentOutOfRangeException(nameof(track));
+        ArgumentOutOfRangeException.ThrowIfNegative(track);
         var entry = NewEntry(track, Find(animationName), loop);
         busy++;
         try

@@ -220,6 +220,12 @@ public sealed class SkeletonAsset
         return Assets.Load<SkeletonAsset>(path);
     }
 
+    /// <summary>
+    /// A private copy of the skeleton at a resource path ("skeletons/Farmer"), read from its file again
+    /// rather than shared with <see cref="Load"/>, so the caller may change it; null when missing or malformed.
+    /// </summary>
+    public static SkeletonAsset? LoadCopy(string path) => Assets.FileOf(path + ".json") is { } file ? LoadFile(file) : null;
+
     /// <summary>Reads a skeleton file; a malformed one is reported with the file name and yields null.</summary>
     public static SkeletonAsset? LoadFile(string file)
     {

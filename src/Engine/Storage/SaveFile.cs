@@ -13,6 +13,9 @@ public enum SaveLoadStatus
     Damaged,
 }
 
+/// <summary>A record's text taken for writing: the key, its file, the JSON and the password to encode it with (null: written plain).</summary>
+public sealed record PreparedSave(string Key, string Path, string Json, string? Password);
+
 /// <summary>
 /// Save-to-file of records under string keys: one file per key in "Save" under the persistent data
 /// folder, named by the key without extension. Content is the serializer's text, encoded with
@@ -101,23 +104,45 @@ public static class SaveFile
     /// <summary>Writes <paramref name="value"/> under <paramref name="key"/> atomically; false (and logged) when the write failed.</summary>
     public static bool Save(string key, object value)
     {
+        var prepared = Prepare(key, value);
+        return prepared != null && Write(prepared);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Save"/>, on the calling thread: the record's text as it stands now,
+    /// with the file and the password it is to be written with. Null (and logged) when the key may not be
+    /// written. The text can then be written by <see cref="Write"/> on any thread.
+    /// </summary>
+    public static PreparedSave? Prepare(string key, object value)
+    {
         ArgumentNullException.ThrowIfNull(value);
         var path = PathOf(key);
         if (protectedKeys.Contains(key))
         {
             Log.Error($"Save \"{key}\": not written, the damaged file could not be moved aside and is kept as it is");
-            return false;
+            return null;
         }
         var json = Serializer.Serialize(value);
-        var content = Encode ? SaveCipher.Encode(json, RequirePassword()) : json;
+        return new PreparedSave(key, path, json, Encode ? RequirePassword() : null);
+    }
+
+    /// <summary>
+    /// The second half of <see cref="Save"/>: encodes a prepared text and replaces its file atomically.
+    /// Safe on any thread, as long as one file has one writer at a time. False (and logged) when the
+    /// write failed; the previous file is then kept.
+    /// </summary>
+    public static bool Write(PreparedSave save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        var content = save.Password != null ? SaveCipher.Encode(save.Json, save.Password) : save.Json;
         try
         {
-            SafeFile.WriteAllText(path, content);
+            SafeFile.WriteAllText(save.Path, content);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save \"{key}\": write failed, the previous file is kept ({ex.Message})");
+            Log.Error($"Save \"{save.Key}\": write failed, the previous file is kept ({ex.Message})");
             return false;
         }
     }

@@ -10,7 +10,7 @@ namespace Engine.Tables;
 /// </summary>
 public readonly record struct Id128(ulong First, ulong Second)
 {
-    public static readonly Id128 Empty = default;
+    public static readonly Id128 Empty;
 
     public bool IsEmpty => First == 0 && Second == 0;
 

@@ -18,8 +18,8 @@ public enum CanvasRenderMode
 public sealed class Canvas : Component
 {
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
-    public float ReferenceWidth { get; set; } = 720;
-    public float ReferenceHeight { get; set; } = 1280;
+    public float ReferenceWidth { get; set; } = Rendering.VirtualScreen.Width;
+    public float ReferenceHeight { get; set; } = Rendering.VirtualScreen.Height;
     /// <summary>Canvases draw in rising sort order; a higher one receives the pointer first.</summary>
     public int SortOrder { get; set; }
 

@@ -7,6 +7,8 @@ using Engine.Audio;
 public sealed class AudioManager : Component
 {
     public static AudioManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static AudioManager? Live => Alive(S) ? S : null;
 
     public AudioSource? MusicSource;
     public AudioSource? SoundSource;
@@ -20,7 +22,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         ClipLibrary.EnsureInstalled();
         _ = Music;
         _ = Sound;
@@ -138,10 +140,10 @@ public sealed class AudioManager : Component
 
     // ---- clips: through the scene's resource manager and its caches --------------------------------
 
-    internal static AudioClip? LoadSound(string name, bool save) => ResourceManager.S?.LoadSound(name, save);
+    internal static AudioClip? LoadSound(string name, bool save) => ResourceManager.Live?.LoadSound(name, save);
 
-    internal static AudioClip? LoadMusic(string name, bool save) => ResourceManager.S?.LoadMusic(name, save);
+    internal static AudioClip? LoadMusic(string name, bool save) => ResourceManager.Live?.LoadMusic(name, save);
 
     /// <summary>Empties the sound cache: the next cached play loads its clip again.</summary>
-    internal static void ClearSound() => ResourceManager.S?.ClearSound();
+    internal static void ClearSound() => ResourceManager.Live?.ClearSound();
 }

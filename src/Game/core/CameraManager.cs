@@ -6,6 +6,8 @@ public sealed class CameraManager : Component
     public const string MainCameraTag = "MainCamera";
 
     public static CameraManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static CameraManager? Live => Alive(S) ? S : null;
 
     public FollowCamera2D? m_Camera;
     public CameraShake? m_Camera_Shake;
@@ -16,7 +18,7 @@ public sealed class CameraManager : Component
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         cam = Engine.Rendering.Camera.Main;
         // The follow camera is the main camera's own; another camera's is never driven from here. Only a
         // scene with no render camera at all falls back to the follow camera standing in for it.

@@ -16,8 +16,8 @@ public class Idenity : Component
     /// <summary>Registers with the scene's <see cref="IdenityManager"/>, when there is one.</summary>
     public void Register()
     {
-        var manager = IdenityManager.S;
-        if (manager == null || !Alive(manager)) return;
+        var manager = IdenityManager.Live;
+        if (manager == null) return;
         manager.Register(this);
     }
 }

@@ -2,12 +2,14 @@
 public class IdenityManager : Component
 {
     public static IdenityManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static IdenityManager? Live => Alive(S) ? S : null;
 
     public Dictionary<string, Idenity> Root = new();
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
     }
 
     public void Register(Idenity obj)

@@ -14,10 +14,10 @@ public sealed class PlaySound : Component
     {
         var general = DataManager.HasSave ? DataManager.Save.General : null;
         if (general != null && general.Sound == 0) return;
-        if (sound.Clip == null && !string.IsNullOrEmpty(sound.NameClip) && ResourceManager.S != null)
+        if (sound.Clip == null && !string.IsNullOrEmpty(sound.NameClip) && ResourceManager.Live != null)
             sound.Clip = AudioManager.LoadSound(sound.NameClip, sound.Save);
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio) && sound.Clip != null) audio.PlayOneShoot(sound.Clip, sound.Music);
+        var audio = AudioManager.Live;
+        if (audio != null && sound.Clip != null) audio.PlayOneShoot(sound.Clip, sound.Music);
     }
 
     public void Play(SoundData data)

@@ -18,6 +18,6 @@ public class PoolDestroy : DestroyTimer
         // Restore the timer so the next spawn runs it again from the start.
         Mode = m_execute;
         Seconds = m_seconds;
-        PoolManager.S?.Despawn(target != null && target.IsAlive ? target : GameObject, 0);
+        ObjectPool.Despawn(target != null && target.IsAlive ? target : GameObject);
     }
 }

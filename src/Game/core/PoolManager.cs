@@ -1,13 +1,19 @@
 using Engine.Pooling;
 
-/// <summary>The scene's front to the object pool.</summary>
+/// <summary>
+/// The scene's front to the engine's object pool. It holds nothing of its own, so a scene without one
+/// loses nothing: game code spawns and despawns through <see cref="ObjectPool"/> itself, and a flying
+/// icon or an effect never depends on this object being there.
+/// </summary>
 public sealed class PoolManager : Component
 {
     public static PoolManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static PoolManager? Live => Alive(S) ? S : null;
 
     protected override void Awake()
     {
-        if (!Component.Alive(S)) S = this;
+        if (Live == null) S = this;
     }
 
     public GameObject Spawn(GameObject template) => ObjectPool.Spawn(template);

@@ -16,6 +16,8 @@ public sealed class ResourceManager : Component
     public const string TextureFolder = "Textures/";
 
     public static ResourceManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static ResourceManager? Live => Alive(S) ? S : null;
 
     public readonly Dictionary<string, Sprite> dicSP = new(StringComparer.Ordinal);
     // The kept atlas sprites of dicSP by atlas and name, so a repeated load builds no "atlas/name" key.
@@ -36,7 +38,7 @@ public sealed class ResourceManager : Component
 
     protected override void Awake()
     {
-        if (!Alive(S)) S = this;
+        if (Live == null) S = this;
         ClipLibrary.EnsureInstalled();
         foreach (var atlas in Atlas)
             if (atlas != null) dicAtlas[atlas.Name] = atlas;

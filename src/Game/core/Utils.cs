@@ -38,7 +38,7 @@ public static class Utils
     /// <summary>The world point under a screen pixel (origin bottom-left), through the follow camera's camera.</summary>
     public static Vector2 GetCamPosition(float x, float y)
     {
-        var cam = CameraManager.S?.Camera;
+        var cam = CameraManager.Live?.Camera;
         if (cam == null || !Component.Alive(cam)) return Vector2.Zero;
         var p = cam.ScreenToWorld(new Vector2(x, y));
         return new Vector2(p.X, p.Y);

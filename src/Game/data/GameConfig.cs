@@ -23,20 +23,34 @@ public class GameConfig
     static GameConfig() => App.Resetting += () => asset = null;
 
     /// <summary>The authored asset, read once; the defaults when it is missing or unreadable (logged).</summary>
-    public static GameConfig Asset => asset ??= Read(Path.Combine(App.AssetsRoot, AssetPath));
+    public static GameConfig Asset => asset ??= Load();
 
-    public static GameConfig Read(string path)
+    static GameConfig Load()
     {
-        if (!File.Exists(path))
+        try
+        {
+            return Parse(Engine.Resources.Assets.ReadText(AssetPath));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game config \"{AssetPath}\" could not be read: {ex.Message}; using defaults");
+            return new GameConfig();
+        }
+    }
+
+    /// <summary>The settings written in <paramref name="text"/> over the defaults; the defaults when there is no text or it is malformed (logged).</summary>
+    public static GameConfig Parse(string? text)
+    {
+        if (text == null)
         {
             Log.Warning($"Game config \"{AssetPath}\" not found: using defaults");
             return new GameConfig();
         }
         try
         {
-            return SaveJson.Populate(File.ReadAllText(path), new GameConfig());
+            return SaveJson.Populate(text, new GameConfig());
         }
-        catch (Exception ex) when (ex is SaveFormatException or IOException or UnauthorizedAccessException)
+        catch (SaveFormatException ex)
         {
             Log.Error($"Game config \"{AssetPath}\" could not be read: {ex.Message}; using defaults");
             return new GameConfig();

@@ -76,8 +76,8 @@ public static class WorldKit
         return area;
     }
 
-    /// <summary>A ring on the ground with its trigger area (enter and exit events ready for binding).</summary>
-    public static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius)
+    /// <summary>A ring on the ground with its trigger area (enter and exit events ready for binding) and, when given, the <see cref="RingMark"/> of what it does.</summary>
+    public static (InteractCircle circle, InteractArea area) Circle(string name, Transform parent, Vector2 at, float radius, string? mark = null)
     {
         var area = Area(name, parent, at, radius);
         var obj = area.GameObject;
@@ -94,6 +94,7 @@ public static class WorldKit
 
         var circle = obj.AddComponent<InteractCircle>();
         circle.m_Graphic = ring;
+        if (mark != null) circle.m_Mark = RingMarks.Add(obj.Transform, radius, mark);
         return (circle, area);
     }
 }

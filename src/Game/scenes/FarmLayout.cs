@@ -40,7 +40,7 @@ public static partial class FarmLayout
 
 
 /// <summary>The kind of a ground in the layout table.</summary>
-public enum FarmKind { Store, Field, Pen, Canteen, Factory, Shop }
+public enum FarmKind { Store, Field, Pen, Canteen, Factory, Shop, Mission }
 
 /// <summary>
 /// One ground of the farm: its group and object name (together its save key), kind, product, place on
@@ -64,28 +64,34 @@ public static partial class FarmLayout
         new("Valley", "Tomato", FarmKind.Field, ActType.Tomato, 0, 0, 0, Open: true),
         new("Valley", "StoreCarrot", FarmKind.Store, ActType.Carrot, 1, 1, 60, 8),
         new("Valley", "Carrot", FarmKind.Field, ActType.Carrot, 2, 1, 120, 12, 0, false, "StoreCarrot"),
-        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, 150, 15),
+        // The canteen opens with the first field, so the first farm hand eats when its energy runs out
+        // and the farm never stops, whatever the player buys first.
+        new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, 0, Open: true),
         new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, -1, 20, 1),
         new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 500, 25, 2, false, "Carrot"),
+        new("Valley", "Mission", FarmKind.Mission, ActType.Tomato, 1, 2, 0, Open: true),
         // The ranch: chickens, cows and pigs.
+        // One pen after the other, and the group's canteen opens free with its first pen, so no keeper
+        // is ever left without a canteen.
         new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 600, 25, 2),
-        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 1200, 35, 3),
-        new("Ranch", "StorePig", FarmKind.Store, ActType.Pig, 2, 3, 2200, 45, 4),
         new("Ranch", "Chicken", FarmKind.Pen, ActType.Chicken, 0, 4, 800, 35, 2, false, "StoreChicken"),
+        new("Ranch", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 6, 0, 0, 0, false, "Chicken"),
+        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 1200, 35, 3, false, "Chicken"),
         new("Ranch", "Cow", FarmKind.Pen, ActType.Cow, 1, 4, 1600, 45, 3, false, "StoreCow"),
+        new("Ranch", "StorePig", FarmKind.Store, ActType.Pig, 2, 3, 2200, 45, 4, false, "Cow"),
         new("Ranch", "Pig", FarmKind.Pen, ActType.Pig, 2, 4, 2800, 55, 4, false, "StorePig"),
-        new("Ranch", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 6, 900, 30, 2, false, "Chicken"),
         new("Ranch", "FactoryChicken", FarmKind.Factory, ActType.Chicken, 0, 5, 2000, 50, 4, false, "Chicken"),
         new("Ranch", "FactoryCow", FarmKind.Factory, ActType.Cow, 1, 5, 3000, 60, 5, false, "Cow"),
         new("Ranch", "FactoryPig", FarmKind.Factory, ActType.Pig, 2, 5, 4000, 70, 6, false, "Pig"),
         // The hills: radishes, corn and watermelons.
+        // One field after the other; the canteen opens free with the first.
         new("Hills", "StoreRadish", FarmKind.Store, ActType.Radish, 0, 6, 3000, 55, 5),
-        new("Hills", "StoreCorn", FarmKind.Store, ActType.Corn, 2, 6, 4500, 65, 6),
-        new("Hills", "StoreWatermelon", FarmKind.Store, ActType.Watermelon, 1, 7, 6000, 75, 7),
         new("Hills", "Radish", FarmKind.Field, ActType.Radish, 0, 7, 3600, 65, 5, false, "StoreRadish"),
+        new("Hills", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 9, 0, 0, 0, false, "Radish"),
+        new("Hills", "StoreCorn", FarmKind.Store, ActType.Corn, 2, 6, 4500, 65, 6, false, "Radish"),
         new("Hills", "Corn", FarmKind.Field, ActType.Corn, 2, 7, 5200, 75, 6, false, "StoreCorn"),
+        new("Hills", "StoreWatermelon", FarmKind.Store, ActType.Watermelon, 1, 7, 6000, 75, 7, false, "Corn"),
         new("Hills", "Watermelon", FarmKind.Field, ActType.Watermelon, 1, 8, 7000, 85, 7, false, "StoreWatermelon"),
-        new("Hills", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 9, 4000, 60, 6, false, "Radish"),
         new("Hills", "FactoryRadish", FarmKind.Factory, ActType.Radish, 0, 8, 6500, 80, 7, false, "Radish"),
         new("Hills", "FactoryCorn", FarmKind.Factory, ActType.Corn, 2, 8, 8000, 90, 8, false, "Corn"),
         new("Hills", "FactoryWatermelon", FarmKind.Factory, ActType.Watermelon, 1, 9, 10000, 100, 9, false, "Watermelon"),
@@ -122,6 +128,7 @@ public static partial class FarmLayout
                 FarmKind.Pen => PenBuild.Create(group, spec.Name, at, spec.Product, data),
                 FarmKind.Canteen => CanteenBuild.Create(group, spec.Name, at, data),
                 FarmKind.Factory => FactoryBuild.Create(group, spec.Name, at, spec.Product, data),
+                FarmKind.Mission => MissionBuild.Create(group, spec.Name, at, data),
                 _ => ShopBuild.Create(group, spec.Name, at, data, ShopProducts),
             };
             built[IdOf(spec)] = ground;
@@ -135,19 +142,21 @@ public static partial class FarmLayout
     }
 
     /// <summary>
-    /// The buildings of each kind, walked round rather than through (offsets from the ground's position):
+    /// The buildings of each kind, walked round rather than through (offsets from the ground's position),
+    /// from the foot of their front walls up, so the farmer never stands on a wall:
     /// the store house above its door, the kitchen and the outhouse of a canteen, the shop's stall, the
     /// factory's hall. Fields and pens are walked on; their doors, circles and seats stay free.
     /// </summary>
     static IEnumerable<(Vector2 Offset, Vector2 Size)> Footprints(FarmKind kind) => kind switch
     {
-        FarmKind.Store => new[] { (new Vector2(0f, 0.75f), new Vector2(2.2f, 1.2f)) },
+        FarmKind.Store => new[] { (new Vector2(0f, 0.4f), new Vector2(2.2f, 1.9f)) },
         FarmKind.Canteen => new[]
         {
-            (new Vector2(-0.35f, 0.95f), new Vector2(2.2f, 1.0f)),
+            (new Vector2(-0.35f, 0.5f), new Vector2(2.2f, 1.9f)),
             (new Vector2(CanteenBuild.Size.X / 2 - 0.5f, 1.0f), new Vector2(0.6f, 0.5f)),
         },
-        FarmKind.Shop => new[] { (new Vector2(0f, 0.7f), new Vector2(2.8f, 1.3f)) },
+        FarmKind.Shop => new[] { (new Vector2(0f, 0.4f), new Vector2(2.8f, 1.9f)) },
+        FarmKind.Mission => new[] { (new Vector2(0f, 0.55f), new Vector2(2.8f, 1.4f)) },
         FarmKind.Factory => FactoryFootprints,
         _ => Array.Empty<(Vector2, Vector2)>(),
     };

@@ -8,6 +8,8 @@ using Engine.Rendering;
 public static class FarmScenery
 {
     public const string Atlas = "Farm";
+    /// <summary>Width of the dirt roads between the rows and columns of grounds.</summary>
+    public const float RoadWidth = 1.3f;
 
     static Sprite? Sprite(string name) => SpriteAtlas.Load(Atlas)?.GetSprite(name);
 
@@ -22,9 +24,9 @@ public static class FarmScenery
         // under the trees at the sides and out of the farm, straight-edged, so no road end shows beside
         // the border trees (the camera never looks past the farm's edges).
         foreach (var x in FarmLayout.RoadColumns)
-            WorldKit.Sprite("Road", root, new Vector2(x, (min.Y + max.Y) / 2), Sprite("Path"), "Background", 1, new Vector2(1.3f, size.Y - 2f));
+            WorldKit.Sprite("Road", root, new Vector2(x, (min.Y + max.Y) / 2), Sprite("Path"), "Background", 1, new Vector2(RoadWidth, size.Y - 2f));
         foreach (var y in FarmLayout.RoadRows)
-            WorldKit.Sprite("Road", root, new Vector2((min.X + max.X) / 2, y), Sprite("Road"), "Background", 1, new Vector2(size.X + 2f, 1.3f));
+            WorldKit.Sprite("Road", root, new Vector2((min.X + max.X) / 2, y), Sprite("Road"), "Background", 1, new Vector2(size.X + 2f, RoadWidth));
 
         // The pond in the plaza beside the start.
         var pond = FarmLayout.Pond;

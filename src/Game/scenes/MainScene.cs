@@ -46,6 +46,7 @@ public static class MainScene
         var groups = FarmLayout.Build(world, grid);
         var player = PlayerBuild.Create(world, new Vector3(FarmLayout.Start, 0), hud.Transform);
         registry.Bag.m_Player = player;
+        TutorialBuild.Create(world, groups);
         if (camera.GetComponent<Engine.CameraRig.FollowCamera2D>() is { } follow) follow.Bounds = (FarmLayout.Min, FarmLayout.Max);
 
         var controllerObject = new GameObject("MainGameManager");
@@ -61,5 +62,5 @@ public static class MainScene
 /// <summary>Plays the farm's music loop when the scene starts.</summary>
 public sealed class FarmMusic : Component
 {
-    protected override void Start() => AudioManager.S?.PlayLoop(MainScene.Music, true);
+    protected override void Start() => AudioManager.Live?.PlayLoop(MainScene.Music, true);
 }

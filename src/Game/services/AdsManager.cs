@@ -16,6 +16,7 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     public string AppKey = ServiceSettings.Current.AdAppKey;
 
     Action<bool>? m_OnCompleteShowAd;
+    Action? m_OnNoReward;
     static int m_LoadInterstitialCount;
     static int m_LoadBannerCount;
     AdType m_AdType;
@@ -97,10 +98,12 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     /// <summary>
     /// Shows a rewarded video for a placement. The completion is called once, on a later frame, with
     /// true, and only when the video was watched to its end. When no video can be shown, or it is closed
-    /// early, nothing is called back and nothing may be granted, so callers that pay on any call stay
-    /// safe; a panel that waits on the video needs its own close path.
+    /// early, the completion is not called and nothing may be granted, so callers that pay on any call
+    /// stay safe; a panel that waits on the video passes <paramref name="noReward"/>, called once on a
+    /// later frame instead of the completion (unavailable, failed, closed early, another one showing),
+    /// and re-arms its buttons there. Exactly one of the two is ever called.
     /// </summary>
-    public void ShowRewardedAd(Action<bool>? completion, string placementId)
+    public void ShowRewardedAd(Action<bool>? completion, string placementId, Action? noReward = null)
     {
         Log.Info("ShowRewardedAd");
         m_PlacementId = placementId ?? "";
@@ -110,16 +113,17 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         if (m_ShowingRewarded)
         {
             // One video is on screen already: this request gets nothing, the one showing keeps its completion.
-            Unavailable(completion);
+            Unavailable(noReward);
             return;
         }
         if (!IsRewardedAdReady())
         {
-            Unavailable(completion);
+            Unavailable(noReward);
             if (m_IsInit) AdService.LoadRewardedVideo();
             return;
         }
         m_OnCompleteShowAd = completion;
+        m_OnNoReward = noReward;
         m_ShowingRewarded = true;
         m_RewardEarned = false;
         AdService.ShowRewardedVideo(string.IsNullOrEmpty(m_PlacementId) ? null : m_PlacementId);
@@ -132,10 +136,22 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         return AdService.IsRewardedVideoAvailable();
     }
 
-    void Unavailable(Action<bool>? completion)
+    void Unavailable(Action? noReward)
     {
         Log.Error(UnavailableText);
-        CompleteLater(completion, false);
+        NoRewardLater(noReward);
+    }
+
+    /// <summary>Tells a caller on the next frame that no reward is coming.</summary>
+    void NoRewardLater(Action? noReward)
+    {
+        if (noReward != null) StartRoutine(InvokeNoReward(noReward));
+    }
+
+    static IEnumerator<float> InvokeNoReward(Action noReward)
+    {
+        yield return Engine.Routines.Scheduler.Frame;
+        noReward();
     }
 
     /// <summary>Hands a watched video to its completion on the next frame, never inside the network's callback or
@@ -156,8 +172,11 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     void FinishRewarded(bool isComplete)
     {
         var completion = m_OnCompleteShowAd;
+        var noReward = m_OnNoReward;
         m_OnCompleteShowAd = null;
-        CompleteLater(completion, isComplete);
+        m_OnNoReward = null;
+        if (isComplete) CompleteLater(completion, true);
+        else NoRewardLater(noReward);
     }
 
     void RewardedVideoOnAdRewardedEvent(AdPlacement placement)

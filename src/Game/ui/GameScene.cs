@@ -6,6 +6,8 @@
 public sealed class GameScene : Component
 {
     public static GameScene? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static GameScene? Live => Alive(S) ? S : null;
 
     static GameScene() => App.Resetting += () => S = null;
 
@@ -27,6 +29,21 @@ public sealed class GameScene : Component
     /// <summary>A registry left by an earlier load of the farm scene gives way only once it is destroyed.</summary>
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
+        Link();
+    }
+
+    /// <summary>The grounds reach the ad prompt and the phone's stock offer through their links (the builder calls it once the slots are filled).</summary>
+    public void Link()
+    {
+        if (!ReferenceEquals(S, this)) return;
+        if (Ads != null) FarmLinks.AdPrompt = Ads;
+        if (Call != null) FarmLinks.StockOffer = Call;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(FarmLinks.AdPrompt, Ads)) FarmLinks.AdPrompt = null;
+        if (ReferenceEquals(FarmLinks.StockOffer, Call)) FarmLinks.StockOffer = null;
     }
 }

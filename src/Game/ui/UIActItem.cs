@@ -19,8 +19,8 @@ public sealed class UIActItem : Component
     {
         var name = type.ToString();
         GameObject.Name = name;
-        var resources = ResourceManager.S;
-        if (m_ImgIcon != null && resources != null && Alive(resources))
+        var resources = ResourceManager.Live;
+        if (m_ImgIcon != null && resources != null)
             m_ImgIcon.Sprite = resources.LoadSprite(Atlas, name, true, true);
     }
 

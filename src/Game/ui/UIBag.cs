@@ -12,9 +12,11 @@ using VKL;
 /// reads as "the coins arrive with the icons", the counters hold back the amounts still in the air for
 /// the time the icons take and then count up to the record; goods sold stay on their rows for the
 /// length of the sale. A held amount is display only: it is released by time, whatever happens to the
-/// icons or routines, and a counter always ends on the record's value.
+/// icons or routines, and a counter always ends on the record's value. A ground whose credit flies as
+/// its own picture (the shop's coins) holds its coins back through <see cref="ICoinCounter"/>: the
+/// counter counts up by each coin as it lands.
 /// </summary>
-public sealed class UIBag : Component
+public sealed class UIBag : Component, ICoinCounter
 {
     /// <summary>Seconds from a currency reward to its counter counting up.</summary>
     public const float LootDelay = 1.5f;
@@ -59,6 +61,8 @@ public sealed class UIBag : Component
         public ulong Amount;
         public double At;
         public bool Sale;
+        /// <summary>A ground's hold (<see cref="HoldBack"/>), released piece by piece as its icons land; 0 for the bag's own.</summary>
+        public int Ticket;
     }
 
     sealed class Counter
@@ -77,6 +81,8 @@ public sealed class UIBag : Component
     Action<int>? countUpKey, refreshActKey;
     // The keys being refreshed by a release (see Release).
     readonly List<int> releasedKeys = new();
+    // The last ticket handed out by any bag, so that a ticket of a bag gone is never one of a newer bag.
+    static int lastTicket;
 
     // ------------------------------------------------------------------ creation and destruction
 
@@ -106,10 +112,12 @@ public sealed class UIBag : Component
         foreach (var type in dicAct.Keys.ToList()) UpdateAct(type);
         handler = BagChangeHandler;
         bag.OnChange += handler;
+        FarmLinks.Coins = this;
     }
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(FarmLinks.Coins, this)) FarmLinks.Coins = null;
         if (bag != null && handler != null) bag.OnChange -= handler;
         if (collectHandle.IsValid) Scheduler.Kill(collectHandle);
     }
@@ -129,7 +137,7 @@ public sealed class UIBag : Component
     public int ShownCount(ActType type)
     {
         if (bag == null) return 0;
-        var count = (long)(bag.Act.TryGetValue(type, out var n) ? n : 0) + (long)Sum(heldAct, (int)type);
+        var count = (long)bag.Count(type) + (long)Sum(heldAct, (int)type);
         return (int)Math.Clamp(count, 0, int.MaxValue);
     }
 
@@ -268,22 +276,6 @@ public sealed class UIBag : Component
 
     // ------------------------------------------------------------------ selling the stock
 
-    /// <summary>What <paramref name="count"/> goods at <paramref name="cost"/> each sell for at <paramref name="mul"/> times the price: truncated, never negative, at most <see cref="ulong.MaxValue"/>.</summary>
-    public static ulong SaleValue(int count, int cost, float mul)
-    {
-        if (count <= 0 || cost <= 0 || !(mul > 0) || float.IsInfinity(mul)) return 0;
-        try
-        {
-            // The multiple as written (0.7, not 0.69999998807), so 50 x 0.7 is 35.
-            var value = decimal.Truncate((decimal)count * cost * (decimal)mul);
-            return value >= ulong.MaxValue ? ulong.MaxValue : (ulong)value;
-        }
-        catch (OverflowException)
-        {
-            return ulong.MaxValue;
-        }
-    }
-
     /// <summary>
     /// Sells every product of the bag at <paramref name="mul"/> times its table price. The coins are
     /// credited and the goods taken out of the bag at once, product by product in the record's order;
@@ -308,27 +300,28 @@ public sealed class UIBag : Component
         }
 
         var sold = new List<(ActType Type, int Count, ulong Coins)>();
-        foreach (var (type, count) in bag.Act)
+        foreach (var type in bag.Act.Keys.ToList())
         {
-            if (count <= 0) continue;
+            if (bag.Count(type) <= 0) continue;
             if (!DataManager.Base.Act.Dictionary.ContainsKey(type))
             {
                 Log.Error($"UIBag.Collect: {type} has no price in the Act table; it stays in the bag");
                 continue;
             }
-            sold.Add((type, count, SaleValue(count, DataManager.Base.Act.GetCost(type), mul)));
+            var coins = bag.Sell(type, DataManager.Base.Act.GetCost(type), mul, out var count);
+            sold.Add((type, count, coins));
         }
 
+        // The coins wait on the counter for their product's flight, the goods stay on their rows until theirs.
         var now = Time.Now;
         var n = sold.Count;
         for (var i = 0; i < n; i++)
         {
-            // Held before the records change, so the callbacks already show the held values.
             if (m_Coin != null) heldCurrency.Add(new Held { Key = (int)CurrencyType.Coin, Amount = sold[i].Coins, At = now + i * SaleStep, Sale = true });
             heldAct.Add(new Held { Key = (int)sold[i].Type, Amount = (ulong)sold[i].Count, At = now + (n + i) * SaleStep, Sale = true });
         }
-        foreach (var s in sold) Credit(bag, CurrencyType.Coin, s.Coins);
-        foreach (var s in sold) bag.SubtractAct(s.Type, s.Count);
+        UpdateCurrency(CurrencyType.Coin);
+        foreach (var s in sold) UpdateAct(s.Type);
 
         if (GameObject.ActiveInHierarchy) collectHandle = StartRoutine(SaleRoutine(n));
         else PlayCoin();
@@ -344,17 +337,31 @@ public sealed class UIBag : Component
         PlayCoin();
     }
 
-    /// <summary>Adds a 64-bit amount to a balance (the record's own operation takes 32 bits at a time).</summary>
-    static void Credit(BagSave bag, CurrencyType type, ulong amount)
+    // ------------------------------------------------------------------ coins flying from the grounds
+
+    int ICoinCounter.HoldBack(ulong amount, float seconds)
     {
-        if (amount <= uint.MaxValue)
+        if (bag == null || m_Coin == null || amount == 0) return 0;
+        var ticket = ++lastTicket;
+        heldCurrency.Add(new Held { Key = (int)CurrencyType.Coin, Amount = amount, At = Time.Now + seconds, Ticket = ticket });
+        UpdateCurrency(CurrencyType.Coin);
+        return ticket;
+    }
+
+    void ICoinCounter.Arrived(int ticket, ulong amount)
+    {
+        if (ticket == 0) return;
+        var i = heldCurrency.Count - 1;
+        while (i >= 0 && heldCurrency[i].Ticket != ticket) i--;
+        if (i < 0) return;
+        var held = heldCurrency[i];
+        if (amount >= held.Amount) heldCurrency.RemoveAt(i);
+        else
         {
-            bag.IncreaseCurrency(type, (uint)amount);
-            return;
+            held.Amount -= amount;
+            heldCurrency[i] = held;
         }
-        var balance = bag.Balance(type);
-        bag.Currency[type] = ulong.MaxValue - balance < amount ? ulong.MaxValue : balance + amount;
-        bag.OnChange?.Invoke(type);
+        StartCountUp((CurrencyType)held.Key);
     }
 
     // ------------------------------------------------------------------ rewards
@@ -427,8 +434,8 @@ public sealed class UIBag : Component
 
     static void PlayCoin()
     {
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio)) audio.PlayOneShoot(SoundCoin, true, true);
+        var audio = AudioManager.Live;
+        if (audio != null) audio.PlayOneShoot(SoundCoin, true, true);
     }
 
     Player? FindPlayer()
@@ -440,8 +447,8 @@ public sealed class UIBag : Component
     UIDummy? Template()
     {
         if (m_Dummy != null && Alive(m_Dummy)) return m_Dummy;
-        var resources = ResourceManager.S;
-        return resources != null && Alive(resources) && resources.UIDummy != null && Alive(resources.UIDummy) ? resources.UIDummy : null;
+        var resources = ResourceManager.Live;
+        return resources != null && resources.UIDummy != null && Alive(resources.UIDummy) ? resources.UIDummy : null;
     }
 
     /// <summary>Three or four icons of the currency from the farmer to its counter.</summary>
@@ -453,8 +460,7 @@ public sealed class UIBag : Component
         PlaceFrom();
         for (var i = 0; i < Rng.Range(3, 5); i++)
         {
-            var pool = PoolManager.S;
-            var icon = pool != null && Alive(pool) ? pool.Spawn(template, Transform) : ObjectPool.Spawn(template, Transform);
+            var icon = ObjectPool.Spawn(template, Transform);
             icon.Set(type);
             icon.Loot(m_From, item.TranIcon, null);
         }

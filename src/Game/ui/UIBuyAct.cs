@@ -32,8 +32,7 @@ public sealed class UIBuyAct : Component
     {
         if (content == null || prb == null) return;
         if (!LookUp()) return;
-        var pool = PoolManager.S;
-        var row = pool != null && Alive(pool) ? pool.Spawn(prb, content) : ObjectPool.Spawn(prb, content);
+        var row = ObjectPool.Spawn(prb, content);
         row.Set(type);
 
         count++;

@@ -12,17 +12,10 @@ public sealed class UIBuyActItem : Component
 
     protected override void Awake()
     {
-        var manager = BonusManager.S;
-        if (manager == null || !Alive(manager)) return;
-        bonuses = manager;
-        manager.OnApply += OnBonusApply;
+        bonuses = BonusManager.Listen(OnBonusApply, null);
     }
 
-    protected override void OnDestroy()
-    {
-        if (bonuses != null) bonuses.OnApply -= OnBonusApply;
-        bonuses = null;
-    }
+    protected override void OnDestroy() => BonusManager.Unlisten(ref bonuses, OnBonusApply, null);
 
     protected override void OnEnable() => RefreshCost();
 
@@ -30,8 +23,8 @@ public sealed class UIBuyActItem : Component
     {
         this.actType = actType;
         isSet = true;
-        var resources = ResourceManager.S;
-        if (m_ImgIcon != null && resources != null && Alive(resources))
+        var resources = ResourceManager.Live;
+        if (m_ImgIcon != null && resources != null)
             m_ImgIcon.Sprite = resources.LoadSprite("Icon", actType.ToString(), true, true);
         RefreshCost();
     }

@@ -21,8 +21,8 @@ public sealed class UIDummy : Component
     void SetIcon(string name)
     {
         if (visual == null) return;
-        var resources = ResourceManager.S;
-        visual.Sprite = resources != null && Alive(resources) ? resources.LoadSprite(Atlas, name, true, true) : null;
+        var resources = ResourceManager.Live;
+        visual.Sprite = resources != null ? resources.LoadSprite(Atlas, name, true, true) : null;
         visual.SetNativeSize();
     }
 
@@ -78,9 +78,7 @@ public sealed class UIDummy : Component
     void Finish(Action complete)
     {
         Transform.LocalScale = Vector3.One;
-        var pool = PoolManager.S;
-        if (pool != null && Alive(pool)) pool.Despawn(GameObject, 0);
-        else Engine.Pooling.ObjectPool.Despawn(GameObject, 0);
+        Engine.Pooling.ObjectPool.Despawn(GameObject);
         complete();
     }
 }

@@ -98,16 +98,13 @@ public sealed class UIMission : Component
     UIMissionItem? Spawn()
     {
         if (m_ItemPfb == null || parent == null) return null;
-        var pool = PoolManager.S;
-        return pool != null && Alive(pool) ? pool.Spawn(m_ItemPfb, parent) : ObjectPool.Spawn(m_ItemPfb, parent);
+        return ObjectPool.Spawn(m_ItemPfb, parent);
     }
 
     static void Despawn(UIMissionItem row)
     {
         if (!Alive(row)) return;
-        var pool = PoolManager.S;
-        if (pool != null && Alive(pool)) pool.Despawn(row, 0);
-        else ObjectPool.Despawn(row.GameObject);
+        ObjectPool.Despawn(row.GameObject);
     }
 
     IEnumerator<float> Countdown()

@@ -13,8 +13,8 @@ public sealed class UIMissionItem : Component
     public void Set(MissionItemData data, uint count)
     {
         this.data = data;
-        var resources = ResourceManager.S;
-        if (m_ImgIcon != null && resources != null && Alive(resources))
+        var resources = ResourceManager.Live;
+        if (m_ImgIcon != null && resources != null)
             m_ImgIcon.Sprite = resources.LoadSprite("Icon", data.Type.ToString(), true, true);
         Set(count);
     }

@@ -33,8 +33,8 @@ public sealed class UIProgress : Component
     /// <summary>The icon becomes the product's sprite of the "Crop" atlas, at the sprite's own size.</summary>
     public void Set(ActType type)
     {
-        var resources = ResourceManager.S;
-        if (m_ImgIcon == null || resources == null || !Alive(resources)) return;
+        var resources = ResourceManager.Live;
+        if (m_ImgIcon == null || resources == null) return;
         m_ImgIcon.Sprite = resources.LoadSprite("Crop", EnumText<ActType>.Name(type), true, true);
         m_ImgIcon.SetNativeSize();
     }

@@ -19,7 +19,7 @@ public class UIToastUpgrade : Component
     /// <summary>Shows the effect <paramref name="path"/>: its sprite of the "Upgrade" atlas and the text of "ToastUpgrade/" + path.</summary>
     public void Show(string path, float time)
     {
-        var sprite = ResourceManager.S?.LoadSprite(Atlas, path, true, true);
+        var sprite = ResourceManager.Live?.LoadSprite(Atlas, path, true, true);
         if (m_TextContent != null) m_TextContent.Text = Loc.Translate(TermPrefix + path);
         Show(sprite, time);
     }

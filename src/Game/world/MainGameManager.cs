@@ -14,6 +14,8 @@ public class MainGameManager : Component, IFarmGrounds
     public const string PlacementTrigger = "I_Trigger";
 
     public static MainGameManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static MainGameManager? Live => Alive(S) ? S : null;
 
     public GeneralSave? generalSave;
     public List<GroupGround> m_GroupGrounds = new();
@@ -26,7 +28,7 @@ public class MainGameManager : Component, IFarmGrounds
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         FarmLinks.Controller = this;
         this.RegisterListener(EventID.ChangeAds, OnChangeAds);
     }
@@ -81,8 +83,8 @@ public class MainGameManager : Component, IFarmGrounds
 
     static bool PhoneShowing()
     {
-        var registry = GameScene.S;
-        if (registry == null || !Alive(registry) || registry.Call == null || !Alive(registry.Call)) return false;
+        var registry = GameScene.Live;
+        if (registry == null || registry.Call == null || !Alive(registry.Call)) return false;
         return registry.Call.IsShow;
     }
 
@@ -178,7 +180,7 @@ public class MainGameManager : Component, IFarmGrounds
                     Log.Warning($"Ability {ability.Type} needs a percent and seconds, got \"{ability.Data}\"");
                     return;
                 }
-                AbilityManager.S?.SetSpeedHuman(numbers[1], 1f + numbers[0] / 100f);
+                AbilityManager.Live?.SetSpeedHuman(numbers[1], 1f + numbers[0] / 100f);
                 break;
             case AbilityType.HungryHuman:
                 if (numbers.Length != 1)
@@ -186,7 +188,7 @@ public class MainGameManager : Component, IFarmGrounds
                     Log.Warning($"Ability {ability.Type} needs seconds, got \"{ability.Data}\"");
                     return;
                 }
-                AbilityManager.S?.SetTimeNoHungryHuman(numbers[0]);
+                AbilityManager.Live?.SetTimeNoHungryHuman(numbers[0]);
                 break;
             case AbilityType.BuyAll:
                 BuyAll(numbers[0] / 100f);
@@ -205,7 +207,7 @@ public class MainGameManager : Component, IFarmGrounds
     /// <summary>Sells every product in the bag at <paramref name="ratio"/> times its price.</summary>
     protected virtual void SellBag(float ratio)
     {
-        var bag = GameScene.S?.Bag;
+        var bag = GameScene.Live?.Bag;
         if (bag != null && Alive(bag)) bag.Collect(ratio);
     }
 

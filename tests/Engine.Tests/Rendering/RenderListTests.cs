@@ -9,7 +9,11 @@ public class RenderListTests
 {
     static readonly Sprite Dot = new("dot");
 
-    public RenderListTests() => App.Reset();
+    public RenderListTests()
+    {
+        App.Reset();
+        SortingLayers.Define("Background", "Default", "Ground", "Object", "Character", "Effect", "UI");
+    }
 
     static SpriteRenderer Sprite(string name, string layer = "Default", int order = 0, Transform? parent = null)
     {

@@ -85,6 +85,26 @@ public class AdServiceTests
         Assert.DoesNotContain(events, e => e.StartsWith("rewarded R_", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, 1f, "Esc closes now")]
+    [InlineData(false, 2.5f, "Close the ad")]
+    [InlineData(true, 1f, "Esc closes now (no reward)")]
+    [InlineData(true, 4.5f, "Reward earned: close the ad")]
+    public void The_overlay_claims_a_reward_only_for_a_rewarded_video_played_to_its_end(bool rewarded, float watched, string hint)
+    {
+        Start();
+        Listen();
+        if (rewarded) AdService.LoadRewardedVideo(); else AdService.LoadInterstitial();
+        Run(0.5f);
+        if (rewarded) AdService.ShowRewardedVideo("R_Test"); else AdService.ShowInterstitial("I_Test");
+        Run(watched);
+        Assert.Equal(hint, AdService.Overlay.Hint);
+        Assert.Equal(rewarded, AdService.Overlay.Subtitle.Contains("reward", StringComparison.Ordinal));
+        AdService.Overlay.Close();
+        Run(0.5f);
+        Assert.Equal(rewarded && watched >= 4f, events.Contains("rewarded R_Test"));
+    }
+
     [Fact]
     public void Close_early_simulation_closes_halfway_without_reward()
     {

@@ -52,10 +52,38 @@ public class FarmLayoutContentTests
     [Fact]
     public void Locked_prices_are_payable_and_rise_with_the_level_they_wait_for()
     {
+        // A free locked ground opens by itself with the grounds it waits for; without any it would never be locked.
         foreach (var g in Grounds.Where(g => !g.Open))
-            Assert.True(g.Coin > 0 || g.Coin == -1, $"{FarmLayout.IdOf(g)} has a price that can never be paid: {g.Coin}");
+            Assert.True(g.Coin > 0 || g.Coin == -1 || (g.Coin == 0 && g.After.Length > 0), $"{FarmLayout.IdOf(g)} has a price that can never be paid: {g.Coin}");
         var byLevel = Grounds.Where(g => !g.Open && g.Coin > 0).GroupBy(g => g.Level).OrderBy(l => l.Key).ToList();
         for (var i = 1; i < byLevel.Count; i++)
             Assert.True(byLevel[i].Max(g => g.Coin) >= byLevel[i - 1].Min(g => g.Coin));
+    }
+
+    /// <summary>The grounds <paramref name="g"/> waits for, directly or through those, and itself.</summary>
+    static HashSet<string> OpenWith(GroundSpec g)
+    {
+        var all = new HashSet<string> { g.Name };
+        var todo = new Stack<string>(g.After);
+        while (todo.Count > 0)
+        {
+            var name = todo.Pop();
+            if (!all.Add(name)) continue;
+            foreach (var before in Grounds.Single(p => p.Group == g.Group && p.Name == name).After) todo.Push(before);
+        }
+        return all;
+    }
+
+    [Fact]
+    public void No_field_or_pen_can_open_before_its_groups_canteen()
+    {
+        // Workers eat only at the canteens of their group: a field or pen opened before them stops for good
+        // once its workers have spent their first energy.
+        foreach (var g in Grounds.Where(g => g.Kind is FarmKind.Field or FarmKind.Pen))
+        {
+            var opens = OpenWith(g);
+            Assert.True(Grounds.Any(c => c.Group == g.Group && c.Kind == FarmKind.Canteen && (c.Open || (c.Coin == 0 && c.After.All(opens.Contains)))),
+                $"{FarmLayout.IdOf(g)} can open while no canteen of its group is open");
+        }
     }
 }

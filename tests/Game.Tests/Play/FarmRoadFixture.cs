@@ -48,6 +48,22 @@ sealed class FarmRoadFixture : IDisposable
         Start();
     }
 
+    /// <summary>Opens every ground's record (at <paramref name="level"/>, capped at each top, when given) and restarts on it: a mid-game farm.</summary>
+    public void OpenEverything(int? level = null)
+    {
+        var save = DataManager.Save;
+        foreach (var g in save.DicGrounds.Values) { g.SetLock(false); g.SetCoin(0); }
+        if (level is { } l)
+        {
+            foreach (var s in save.DicActs.Values) s.SetLevel(l);
+            foreach (var s in save.DicStores.Values) s.SetLevel(l);
+            foreach (var s in save.DicCanteens.Values) s.SetLevel(l);
+            foreach (var s in save.DicFactories.Values) s.SetLevel(l);
+        }
+        save.Save();
+        Restart();
+    }
+
     public Player Player => MainGameManager.S!.Player!;
     public Vector2 At => new(Player.Transform.Position.X, Player.Transform.Position.Y);
     public BagSave Bag => DataManager.Save.Bag;

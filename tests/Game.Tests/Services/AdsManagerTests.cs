@@ -59,6 +59,33 @@ public class AdsManagerTests : IDisposable
         Assert.Contains("af_ad_reward", ServiceFixture.Attribution);
     }
 
+    [Theory]
+    [InlineData(AdSimulationMode.Normal, false)]
+    [InlineData(AdSimulationMode.Unavailable, true)]
+    [InlineData(AdSimulationMode.FailToLoad, true)]
+    [InlineData(AdSimulationMode.CloseEarly, true)]
+    public void A_video_that_pays_nothing_tells_its_caller_once_and_never_both(AdSimulationMode mode, bool noReward)
+    {
+        Restart(mode);
+        var closed = 0;
+        Ads.ShowRewardedAd(results.Add, "R_CallBack", () => closed++);
+        Assert.Equal(0, closed);                    // never inside the request
+        App.StepSeconds(3f);
+        Assert.Equal(noReward ? 1 : 0, closed);
+        Assert.Equal(noReward ? Array.Empty<bool>() : new[] { true }, results);
+    }
+
+    [Fact]
+    public void A_second_request_while_a_video_plays_is_told_it_gets_nothing()
+    {
+        var closed = 0;
+        Ads.ShowRewardedAd(results.Add, "R_CallBack", () => closed += 100);
+        Ads.ShowRewardedAd(null, "R_CallAid", () => closed++);
+        App.StepSeconds(3f);
+        Assert.Equal(1, closed);
+        Assert.Equal(new[] { true }, results);
+    }
+
     [Fact]
     public void An_interstitial_requested_after_a_rewarded_ad_leaves_its_completion_alone()
     {

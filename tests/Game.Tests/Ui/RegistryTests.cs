@@ -33,7 +33,9 @@ public class RegistryTests
         }
         // Panels not built yet are hidden; the toast is there, its strip hidden until a message comes.
         Assert.True(registry.Bag.GameObject.ActiveSelf); // the heads-up bag is built
-        Assert.False(registry.Call.GameObject.ActiveSelf);
+        Assert.True(registry.Call.GameObject.ActiveSelf);  // the phone stands on the heads-up display
+        Assert.False(registry.Call.IsShow);                 // with its screens closed
+        Assert.False(registry.LevelUp.IsBusy);
         Assert.False(registry.Daily.GameObject.ActiveSelf);
         Assert.True(registry.Toast.GameObject.ActiveInHierarchy);
         Assert.False(registry.Toast.IsShowing);

@@ -26,6 +26,17 @@ public sealed class AdOverlay
     /// <summary>The whole seconds the countdown shows.</summary>
     public int CountdownSeconds => (int)MathF.Ceiling(Math.Max(0f, SecondsLeft - 1e-3f));
 
+    /// <summary>The line under the title: what watching gives. Only a rewarded video speaks of a reward.</summary>
+    public string Subtitle => Kind == AdKind.Rewarded ? "Watch to the end for your reward" : "The game goes on when this ends";
+
+    /// <summary>
+    /// The line under the progress bar: how to leave, and whether a reward was earned. An interstitial
+    /// never claims one; a rewarded video does only once it has played to its end.
+    /// </summary>
+    public string Hint => Kind != AdKind.Rewarded
+        ? (CanClose ? "Close the ad" : "Esc closes now")
+        : RewardEarned ? "Reward earned: close the ad" : CanClose ? "Close the ad" : "Esc closes now (no reward)";
+
     /// <summary>Closes the ad (the close button, or the viewer giving up early).</summary>
     public void Close() => AdService.CloseOverlay();
 

@@ -24,6 +24,9 @@ public sealed record LocalNotification(
 /// </summary>
 public static class LocalNotifications
 {
+    // Made once: the serializer caches what it learns of a type per options instance.
+    static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+
     public const string FileName = "notifications.json";
     static readonly Dictionary<string, NotificationChannel> channels = new();
     static readonly List<LocalNotification> pending = new();
@@ -101,7 +104,7 @@ public static class LocalNotifications
             var path = FilePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(rows, IndentedJson));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

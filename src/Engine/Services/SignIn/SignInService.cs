@@ -124,9 +124,12 @@ public static class SignInService
         }
     }
 
+    /// <summary>The name a new local account takes when the system gives no user name. The game sets it.</summary>
+    public static string DefaultDisplayName { get; set; } = "Player";
+
     static string DefaultName()
     {
         var name = Environment.UserName;
-        return string.IsNullOrWhiteSpace(name) ? "Farmer" : name;
+        return string.IsNullOrWhiteSpace(name) ? DefaultDisplayName : name;
     }
 }

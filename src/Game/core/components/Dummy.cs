@@ -31,7 +31,7 @@ public class Dummy : Component
 
     void SetIcon(string name)
     {
-        var sprite = ResourceManager.S?.LoadSprite(Atlas, name, true, true);
+        var sprite = ResourceManager.Live?.LoadSprite(Atlas, name, true, true);
         if (visual != null) visual.Sprite = sprite;
     }
 
@@ -56,8 +56,7 @@ public class Dummy : Component
     {
         if (!Alive(this)) return;
         Transform.KillTweens();
-        if (PoolManager.S is { } pool && Alive(pool)) pool.Despawn(GameObject, 0);
-        else Engine.Pooling.ObjectPool.Despawn(GameObject);
+        Engine.Pooling.ObjectPool.Despawn(GameObject);
     }
 
     /// <summary><see cref="ReturnToPool"/> as the end of a flight.</summary>
@@ -119,7 +118,7 @@ public class Dummy : Component
     void Finish(Action? action, bool resetScale)
     {
         if (resetScale) Transform.LocalScale = Vector3.One;
-        PoolManager.S?.Despawn(GameObject, 0);
+        Engine.Pooling.ObjectPool.Despawn(GameObject);
         action?.Invoke();
     }
 }

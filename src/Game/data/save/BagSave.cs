@@ -1,4 +1,8 @@
-/// <summary>The player's bag (key "Bag"): goods, balances, owned skins and pets.</summary>
+/// <summary>
+/// The player's bag (key "Bag"): goods, balances, owned skins and pets. The fields are public for the
+/// save file only: every change goes through the operations below, which keep counts and balances in
+/// range and raise <see cref="OnChange"/>, so the bag's arithmetic is written once.
+/// </summary>
 public class BagSave
 {
     public Dictionary<ActType, int> Act = NewActs();
@@ -17,14 +21,16 @@ public class BagSave
 
     public ulong Balance(CurrencyType type) => Currency.TryGetValue(type, out var v) ? v : 0;
 
+    /// <summary>How many of a product the bag holds.</summary>
+    public int Count(ActType type) => Act.TryGetValue(type, out var n) ? n : 0;
+
     public bool HasCurrency(CurrencyData data) => Balance(data.Type) >= data.Value;
 
     public void IncreaseCurrency(CurrencyData data) => IncreaseCurrency(data.Type, data.Value);
 
     public void IncreaseCurrency(CurrencyType type, ulong value)
     {
-        var balance = Balance(type);
-        Currency[type] = ulong.MaxValue - balance < value ? ulong.MaxValue : balance + value;
+        Currency[type] = Plus(Balance(type), value);
         OnChange?.Invoke(type);
     }
 
@@ -55,6 +61,47 @@ public class BagSave
         Act[type] = Math.Max((Act.TryGetValue(type, out var n) ? n : 0) - value, 0);
         OnChange?.Invoke(type);
     }
+
+    /// <summary>What <paramref name="count"/> goods at <paramref name="cost"/> each sell for at <paramref name="mul"/> times the price: truncated, never negative, at most <see cref="ulong.MaxValue"/>.</summary>
+    public static ulong SaleValue(int count, int cost, float mul = 1f)
+    {
+        if (count <= 0 || cost <= 0 || !(mul > 0) || float.IsInfinity(mul)) return 0;
+        try
+        {
+            // The multiple as written (0.7, not 0.69999998807), so 50 x 0.7 is 35.
+            var value = decimal.Truncate((decimal)count * cost * (decimal)mul);
+            return value >= ulong.MaxValue ? ulong.MaxValue : (ulong)value;
+        }
+        catch (OverflowException)
+        {
+            return ulong.MaxValue;
+        }
+    }
+
+    /// <summary>
+    /// Sells the bag's whole count of <paramref name="type"/> at <paramref name="cost"/> each, times
+    /// <paramref name="mul"/>: the goods leave and their value (<see cref="SaleValue"/>) is credited to the
+    /// coins in one step, the balance held at <see cref="ulong.MaxValue"/>. Returns the coins credited;
+    /// <paramref name="sold"/> is the count taken (0 when the bag held none, and then nothing changes).
+    /// </summary>
+    public ulong Sell(ActType type, int cost, float mul, out int sold)
+    {
+        sold = Count(type);
+        if (sold <= 0)
+        {
+            sold = 0;
+            return 0;
+        }
+        var coins = SaleValue(sold, cost, mul);
+        Act[type] = 0;
+        Currency[CurrencyType.Coin] = Plus(Balance(CurrencyType.Coin), coins);
+        OnChange?.Invoke(type);
+        OnChange?.Invoke(CurrencyType.Coin);
+        return coins;
+    }
+
+    /// <summary>A balance plus an amount, held at <see cref="ulong.MaxValue"/>.</summary>
+    static ulong Plus(ulong balance, ulong value) => ulong.MaxValue - balance < value ? ulong.MaxValue : balance + value;
 
     public void IncreaseSkin(SkinRwData data) => Skin[data.Id] = (Skin.TryGetValue(data.Id, out var n) ? n : 0) + data.Value;
 

@@ -6,7 +6,10 @@ using VKL;
 /// The record store: loads every saved record at start-up (or makes it with its defaults), repairs it
 /// and rolls it over to a new day, owns the live records, binds the records of single grounds by id,
 /// stamps the last-seen time and the player's position while the farm runs, and writes every record
-/// on pause, resume, quit and on demand.
+/// on pause, resume, quit and on demand, every minute of play and after an unlock or an upgrade
+/// (<see cref="RequestWrite"/>), so a killed process loses at most a minute. The minute's and the
+/// requested writes take the records' texts on the main thread and leave the cipher and the disk to
+/// <see cref="BackgroundSaves"/>; pause, resume and quit write at once, after a write still under way.
 /// </summary>
 public class DatasaveManager : MonoSingleton<DatasaveManager>
 {
@@ -23,6 +26,11 @@ public class DatasaveManager : MonoSingleton<DatasaveManager>
     };
 
     const float AutoSaveInterval = 2.5f;
+    /// <summary>Seconds of play (real time) between two writes of every record.</summary>
+    public const float WriteInterval = 60f;
+
+    float sinceWrite;
+    bool writeRequested;
 
     public GeneralSave? general;
     public BagSave? bag;
@@ -182,40 +190,92 @@ public class DatasaveManager : MonoSingleton<DatasaveManager>
 
     // ---------------------------------------------------------------- writes
 
-    /// <summary>Writes every record to its file, in key order. A failing write is logged and the others still go out.</summary>
+    /// <summary>
+    /// Writes every record to its file, in key order, before it returns (after a background write still
+    /// under way). A failing write is logged and the others still go out.
+    /// </summary>
     public void Save()
     {
-        if (!IsLoaded) return; // nothing loaded yet: writing defaults would replace the player's files
+        var batch = Prepare();
+        if (batch == null) return;
+        BackgroundSaves.Wait(); // one writer per file, and never an older text over this one
+        foreach (var save in batch) Write(save);
+    }
+
+    /// <summary>
+    /// Takes the texts of every record now and has them written off the main thread; the frame pays
+    /// only for the texts. The minute's write and the requested ones go this way.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        var why = writeRequested ? "asked for" : "a minute of play";
+        writeRequested = false;
+        sinceWrite = 0;
+        Stamp();
+        var batch = Prepare();
+        if (batch == null) return;
+        BackgroundSaves.Post(batch);
+        Log.Info($"Save: every record goes to disk ({why})");
+    }
+
+    /// <summary>Asks for every record to be written at the end of this frame (an unlock, an upgrade); the asks of one frame make one write.</summary>
+    public void RequestWrite() => writeRequested = true;
+
+    protected override void LateUpdate()
+    {
+        if (!IsLoaded) return;
+        sinceWrite += Time.UnscaledDeltaTime;
+        if (writeRequested || sinceWrite >= WriteInterval) SaveInBackground();
+    }
+
+    /// <summary>The texts of every record in key order, or null when nothing may be written.</summary>
+    List<PreparedSave>? Prepare()
+    {
+        if (!IsLoaded) return null; // nothing loaded yet: writing defaults would replace the player's files
         if (!FilesUsable)
         {
             Log.Error("Saved games are not written: the save settings could not be read");
-            return;
+            return null;
         }
         SaveFile.Encode = encode;
         SaveFile.Password = password;
-        Write(KeyGeneral, general);
-        Write(KeyBag, bag);
-        Write(KeyGrounds, grounds);
-        Write(KeyStores, stores);
-        Write(KeyCanteens, canteens);
-        Write(KeyMissions, missions);
-        Write(KeyFactories, factories);
-        Write(KeyActs, acts);
-        Write(KeyStackVisual, stackVisual);
-        Write(KeyPlayer, player);
-        Write(KeyRemoteConfig, remoteConfig);
-        Write(KeyQuestion, question);
-        Write(KeyLeaderBoard, leaderBoard);
-        Write(KeyDaily, daily);
+        var batch = new List<PreparedSave>(Keys.Count);
+        Take(batch, KeyGeneral, general);
+        Take(batch, KeyBag, bag);
+        Take(batch, KeyGrounds, grounds);
+        Take(batch, KeyStores, stores);
+        Take(batch, KeyCanteens, canteens);
+        Take(batch, KeyMissions, missions);
+        Take(batch, KeyFactories, factories);
+        Take(batch, KeyActs, acts);
+        Take(batch, KeyStackVisual, stackVisual);
+        Take(batch, KeyPlayer, player);
+        Take(batch, KeyRemoteConfig, remoteConfig);
+        Take(batch, KeyQuestion, question);
+        Take(batch, KeyLeaderBoard, leaderBoard);
+        Take(batch, KeyDaily, daily);
+        return batch;
     }
 
-    static void Write(string key, object? record)
+    static void Take(List<PreparedSave> batch, string key, object? record)
     {
         if (record == null) return;
-        try { SaveFile.Save(key, record); }
+        try
+        {
+            if (SaveFile.Prepare(key, record) is { } save) batch.Add(save);
+        }
         catch (Exception ex)
         {
             Log.Error($"Save \"{key}\": write failed ({ex.GetType().Name}: {ex.Message})");
+        }
+    }
+
+    static void Write(PreparedSave save)
+    {
+        try { SaveFile.Write(save); }
+        catch (Exception ex)
+        {
+            Log.Error($"Save \"{save.Key}\": write failed ({ex.GetType().Name}: {ex.Message})");
         }
     }
 

@@ -4,7 +4,7 @@ public class HumanSave
     public int Enery = -1;
     public int Act;
 
-    static bool NoHunger => AbilityManager.S is { } a && Component.Alive(a) && a.IsNoHungryHuman;
+    static bool NoHunger => AbilityManager.Live is { } a && a.IsNoHungryHuman;
 
     static int Cap(int value, int max) => max > 0 && value > max ? max : value;
 

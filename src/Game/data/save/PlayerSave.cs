@@ -9,6 +9,8 @@ public class PlayerSave
     public List<int> Pet = new();
     public int Skin;
     public uint Crown;
+    /// <summary>Levels reached whose level-up popup has not paid yet, oldest first.</summary>
+    public List<int> LevelUps = new();
 
     public void SetPosition(float x, float y, float z) => Position = new Vector3(x, y, z);
 

@@ -16,13 +16,33 @@ public sealed class SaveSettings
 
     static SaveSettings() => App.Resetting += () => current = null;
 
-    public static SaveSettings Current => current ??= Read(Path.Combine(App.AssetsRoot, AssetPath));
+    public static SaveSettings Current => current ??= Read();
 
-    internal static SaveSettings Read(string path)
+    static SaveSettings Read()
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return Parse(Engine.Resources.Assets.ReadText(AssetPath));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Unreadable(ex.GetType().Name);
+        }
+    }
+
+    static SaveSettings Unreadable(string why)
+    {
+        Log.Error($"Save settings \"{AssetPath}\" could not be read ({why}): saved games are neither read nor written this run");
+        return new SaveSettings { Encode = true, Password = null };
+    }
+
+    /// <summary>The settings written in <paramref name="text"/> (null: no file); without a readable password, none (logged).</summary>
+    internal static SaveSettings Parse(string? text)
+    {
+        if (text == null) return Unreadable("no such file");
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             var encode = !root.TryGetProperty("encode", out var e) || e.ValueKind != JsonValueKind.False;
             string? password = root.TryGetProperty("password", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
@@ -33,10 +53,9 @@ public sealed class SaveSettings
             }
             return new SaveSettings { Encode = encode, Password = password };
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            Log.Error($"Save settings \"{AssetPath}\" could not be read ({ex.GetType().Name}): saved games are neither read nor written this run");
-            return new SaveSettings { Encode = true, Password = null };
+            return Unreadable(ex.GetType().Name);
         }
     }
 }

@@ -117,6 +117,7 @@ public static class PlayerBuild
         player.posSkin = skin.Transform;
         player.stackVisualAct = stack;
         player.joystick = CreateJoystick(uiParent);
+        player.m_Chat = FarmerChatBuild.Create(content);
 
         FollowWithCamera(root.Transform, see.Transform);
         root.SetActive(true);
@@ -184,8 +185,7 @@ public static class PlayerBuild
     /// <summary>A copy of the farmer's skeleton with a skin's colours (null when the farmer's file is missing).</summary>
     static SkeletonAsset? SkinAsset(string name, (string Shirt, string Pants, string Hat, string Face) colours)
     {
-        var file = Path.Combine(App.AssetsRoot, FarmerSkeleton + ".json");
-        var asset = File.Exists(file) ? SkeletonAsset.LoadFile(file) : null;
+        var asset = SkeletonAsset.LoadCopy(FarmerSkeleton);
         if (asset == null)
         {
             Log.Error("Resource Null: " + FarmerSkeleton);

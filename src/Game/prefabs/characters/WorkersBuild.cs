@@ -100,7 +100,7 @@ public static class WorkersBuild
         human.m_SleepL = sleepL;
         human.m_Speed = speed;
         human.m_Enery = EnergyBar(content, atlas);
-        human.m_Chat = Bubble(content, atlas);
+        human.m_Chat = Bubble(content, atlas, new Vector2(0.3f, 2.72f));
 
         if (human is Farm farm)
         {
@@ -159,15 +159,18 @@ public static class WorkersBuild
         return enery;
     }
 
-    /// <summary>The speech bubble (hidden until it speaks): a rounded frame sized to its one line of text, and a tail.</summary>
-    static ChatHuman Bubble(Transform content, SpriteAtlas? atlas)
+    /// <summary>
+    /// A speech bubble at <paramref name="at"/> under a speaker's content (hidden until it speaks): a rounded
+    /// frame sized to its one line of text, and a tail <paramref name="tailX"/> canvas pixels off its middle.
+    /// </summary>
+    public static ChatHuman Bubble(Transform content, SpriteAtlas? atlas, Vector2 at, float tailX = -30, int fontSize = 26)
     {
         var obj = new GameObject("Chat", content);
-        obj.Transform.LocalPosition = new Vector3(0.3f, 2.72f, 0f);
+        obj.Transform.LocalPosition = new Vector3(at, 0f);
         var inner = new GameObject("Content", obj.Transform).Transform;
         var canvas = WorldCanvas("Canvas", inner, new Vector2(360, 90), new Vector2(0.5f, 0f));
 
-        var tail = UiBuild.Box("Tail", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(-30, 20), new Vector2(26, 20), new Vector2(0.5f, 0f));
+        var tail = UiBuild.Box("Tail", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(tailX, 20), new Vector2(26, 20), new Vector2(0.5f, 0f));
         tail.Transform.LocalRotation = 180f;
         UiBuild.Image(tail, Color.White, atlas?.GetSprite("BubbleTail"));
         var frame = UiBuild.Box("Frame", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(200, 56), new Vector2(0.5f, 0f));
@@ -182,7 +185,7 @@ public static class WorkersBuild
         frameFit.VerticalFit = FitMode.PreferredSize;
 
         var textBox = UiBuild.Box("Text", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 36));
-        var text = UiBuild.Label(textBox, "", 26, Color.Parse("#4a3526"), bold: true);
+        var text = UiBuild.Label(textBox, "", fontSize, Color.Parse("#4a3526"), bold: true);
         text.Wrap = false;
         var textFit = textBox.GameObject.AddComponent<ContentSizeFitter>();
         textFit.HorizontalFit = FitMode.PreferredSize;

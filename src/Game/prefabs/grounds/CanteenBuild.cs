@@ -39,7 +39,8 @@ public static class CanteenBuild
     {
         RegisterTemplates();
         seats = Math.Max(1, seats);
-        var layout = new GroundLayout { Size = Size };
+        // The upgrade ring stands clear of the outhouse at the back right.
+        var layout = new GroundLayout { Size = Size, UpgradeCircle = new Vector2(GroundLayout.RingReach.X, -0.9f) };
         var canteen = GroundBuild.Ground<GroundCanteen>(group, name, position, data, layout);
         canteen.GameObject.SetActive(false);
         canteen.canteenData = canteenData ?? new GroundCanteenData { MaxCount = 20, TimeCook = 8f };
@@ -95,6 +96,7 @@ public static class CanteenBuild
         var root = new GameObject(look, parent);
         var sprite = GroundBuild.KindSprite(look);
         var renderer = root.AddComponent<SpriteRenderer>();
+        root.AddComponent<DepthOccluder>().m_Renderer = renderer;
         renderer.Sprite = sprite;
         renderer.Size = sprite?.WorldSize ?? new Vector2(2.4f, 2.1f);
         renderer.SortingLayerName = "Object";

@@ -43,7 +43,7 @@ public static class FactoryBuild
     /// </summary>
     public static readonly (Vector2 Offset, Vector2 Size)[] Footprints =
     {
-        (new Vector2(0f, 0.58f), new Vector2(2.7f, 2.05f)),
+        (new Vector2(0f, 0.45f), new Vector2(2.7f, 2.3f)),
         (ContainerAt + new Vector2(0f, 0.05f), new Vector2(1.4f, 0.5f)),
         (ShelfAt + new Vector2(0f, 0.05f), new Vector2(1.4f, 0.5f)),
     };
@@ -58,7 +58,9 @@ public static class FactoryBuild
         var layout = new GroundLayout
         {
             Size = Size,
-            UpgradeCircle = new Vector2(0, CircleY),
+            // Beside the hall, off the walk between the feed and collect rings at its front.
+            UpgradeCircle = new Vector2(GroundLayout.RingReach.X, 1.2f),
+            UnlockCircle = new Vector2(GroundLayout.RingReach.X - 0.4f, -GroundLayout.RingReach.Y),
             CircleRadius = CircleRadius,
             ShowRadius = 1.5f, // the level widget stands over the building: only near the upgrade circle
             UnlockEffect = GroundBuild.Burst("FactoryUnlock", Color.Parse("#ffd54f")),
@@ -80,11 +82,11 @@ public static class FactoryBuild
         factory.dummyDropActPos = WorldKit.Point("DummyDrop", root.Transform, BuildingAt + new Vector2(0, -0.75f));
         factory.m_PosHuman = WorldKit.Point("Humans", root.Transform, new Vector2(-0.55f, -1.25f));
 
-        var (inCircle, inArea) = WorldKit.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius);
+        var (inCircle, inArea) = WorldKit.Circle("InputCircle", root.Transform, new Vector2(ContainerAt.X, CircleY), CircleRadius, RingMark.Feed);
         inArea.m_OnEnter!.AddListener(factory.InteractLootActEnter2D);
         inArea.m_OnExit!.AddListener(factory.InteractLootActExit2D);
         factory.m_InterLootAct = inCircle;
-        var (outCircle, outArea) = WorldKit.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius);
+        var (outCircle, outArea) = WorldKit.Circle("OutputCircle", root.Transform, new Vector2(ShelfAt.X, CircleY), CircleRadius, RingMark.Collect);
         outArea.m_OnEnter!.AddListener(factory.InteractLootFpEnter2D);
         outArea.m_OnExit!.AddListener(factory.InteractLootFpExit2D);
         factory.m_InterLootFp = outCircle;
@@ -118,7 +120,8 @@ public static class FactoryBuild
         // The body pulses about its foot, so the building stays on the ground.
         var foot = new GameObject("Body", obj.Transform);
         foot.Transform.LocalPosition = new Vector3(0, -BuildingSize.Y / 2, 0);
-        WorldKit.Sprite("Building", foot.Transform, new Vector2(0, BuildingSize.Y / 2), Sprite("Building" + raw), "Object", 0, BuildingSize);
+        var hall = WorldKit.Sprite("Building", foot.Transform, new Vector2(0, BuildingSize.Y / 2), Sprite("Building" + raw), "Object", 0, BuildingSize);
+        hall.GameObject.AddComponent<DepthOccluder>().m_Renderer = hall;
         var motion = foot.AddComponent<ScaleMotion>();
         motion.check = CheckType.Forever;
         motion.start = Vector3.One;

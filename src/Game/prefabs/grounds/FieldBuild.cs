@@ -22,7 +22,8 @@ public static class FieldBuild
     /// </summary>
     public static GroundLand Create(GroupGround? group, string name, Vector3 position, ActType type, GroundData data, GroundLandData? landData = null)
     {
-        var layout = new GroundLayout { Size = Size, Base = "Soil" };
+        // The level ring stands inside the soil's front right corner, clear of the road beside it.
+        var layout = new GroundLayout { Size = Size, Base = "Soil", UpgradeCircle = new Vector2(GroundLayout.RingReach.X, -1.6f) };
         var field = GroundBuild.Ground<GroundLand>(group, name, position, data, layout);
         field.GameObject.SetActive(false);
         field.actData = landData ?? new GroundLandData();

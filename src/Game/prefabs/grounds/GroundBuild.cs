@@ -9,9 +9,9 @@ public sealed class GroundLayout
 {
     /// <summary>The ground's footprint: the barrier runs round it and the lock shade covers it.</summary>
     public Vector2 Size = new(3.2f, 2.4f);
-    /// <summary>The unlock circle; by default in front of the ground, below its lower edge.</summary>
+    /// <summary>The unlock circle; by default at the front of the ground, clear of the road below.</summary>
     public Vector2? UnlockCircle;
-    /// <summary>The upgrade circle; by default beside the lower right corner.</summary>
+    /// <summary>The upgrade circle; by default beside the ground's back right corner, off the walks to its front.</summary>
     public Vector2? UpgradeCircle;
     /// <summary>The product sign; by default at the upper left corner.</summary>
     public Vector2? SignAt;
@@ -28,8 +28,21 @@ public sealed class GroundLayout
     public GameObject? UpgradeEffect;
 
     internal Vector2 Half => Size / 2;
-    internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(0, -Half.Y - 0.75f);
-    internal Vector2 UpgradeAt => UpgradeCircle ?? new Vector2(Half.X + 0.8f, -Half.Y + 0.2f);
+    // At the front left: the farmer standing in it stays clear of the price plate over the ground's middle.
+    internal Vector2 UnlockAt => UnlockCircle ?? new Vector2(-MathF.Min(Half.X, UnlockSide), MathF.Max(-Half.Y - 0.45f, -RingReach.Y));
+
+    /// <summary>Height of the level widget over its ring: its lower edge clears the head (and hat) of the farmer standing there.</summary>
+    public const float LevelWidgetHeight = 2.5f;
+
+    /// <summary>How far left of the ground's middle the unlock ring stands by default.</summary>
+    public const float UnlockSide = 2.0f;
+    internal Vector2 UpgradeAt => UpgradeCircle ?? new Vector2(MathF.Min(Half.X + 0.5f, RingReach.X), 1.1f);
+
+    /// <summary>
+    /// How far from a ground's centre a ring that spends coins may stand: inside this box it keeps clear
+    /// of the roads round the ground's plot (and of a farmer walking them).
+    /// </summary>
+    public static readonly Vector2 RingReach = new(2.3f, 1.8f);
     internal Vector2 SignPos => SignAt ?? new Vector2(-Half.X + 0.45f, Half.Y - 0.05f);
 }
 
@@ -93,13 +106,15 @@ public static class GroundBuild
         unlock.content = content;
         unlock.bound = Barrier(lockObj.Transform, layout);
 
+        // The closed look stays while the ground is locked, offered or not: shade, padlock, its kind.
+        var closed = LockMarks.Closed(unlock.bound.Transform, layout, GroundKindMark.Of(ground));
+        unlock.m_Wait = LockMarks.Wait(closed, new Vector2(0, -0.35f));
+
         var frame = new GameObject("FrameLock", lockObj.Transform);
-        WorldKit.Sprite("Shade", frame.Transform, Vector2.Zero, Sprite("Shade"), "Ground", 5, layout.Size);
         WorldKit.Sprite("Outline", frame.Transform, Vector2.Zero, Sprite("Frame"), "Ground", 6, layout.Size);
-        WorldKit.Sprite("Padlock", frame.Transform, new Vector2(0, 0.45f), Sprite("Lock"), "Object", 2, new Vector2(0.62f, 0.7f));
         unlock.frameLock = frame;
 
-        var (circle, area) = WorldKit.Circle("Circle", frame.Transform, layout.UnlockAt, layout.CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", frame.Transform, layout.UnlockAt, layout.CircleRadius, RingMark.Unlock);
         area.m_OnEnter!.AddListener(unlock.InteractOpenEnter2D);
         area.m_OnExit!.AddListener(unlock.InteractOpenExit2D);
         unlock.interactOpen = circle;
@@ -123,7 +138,7 @@ public static class GroundBuild
         obj.Transform.LocalPosition = new Vector3(layout.UpgradeAt, 0);
         var upgrade = obj.AddComponent<UpgradeGround>();
 
-        var (circle, area) = WorldKit.Circle("Circle", obj.Transform, Vector2.Zero, layout.CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", obj.Transform, Vector2.Zero, layout.CircleRadius, RingMark.Upgrade);
         area.m_OnEnter!.AddListener(upgrade.InteractUpgradeEnter2D);
         area.m_OnExit!.AddListener(upgrade.InteractUpgradeExit2D);
         upgrade.m_Interact = circle;
@@ -133,7 +148,7 @@ public static class GroundBuild
         nearArea.m_OnExit!.AddListener(upgrade.InteractShowUpExit2D);
 
         // Above the head of the player standing in the circle.
-        upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, 2.05f));
+        upgrade.m_Upgrade = LevelWidget(obj.Transform, new Vector2(0, GroundLayout.LevelWidgetHeight));
         // The toast stands over the middle of the ground, whatever corner the circle is in.
         upgrade.m_ToastUp = Toast(obj.Transform, new Vector2(-layout.UpgradeAt.X, layout.Half.Y + 0.75f - layout.UpgradeAt.Y));
         upgrade.m_EfUpgrade = layout.UpgradeEffect;

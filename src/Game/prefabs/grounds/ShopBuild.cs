@@ -20,7 +20,7 @@ public static class ShopBuild
     public static readonly Vector2 CircleAt = new(0f, -1.75f);
     public const float CircleRadius = 0.6f;
     /// <summary>Radius round the sell circle within which the price list shows.</summary>
-    public const float ShowRadius = 3.2f;
+    public const float ShowRadius = 2.3f;
 
     static Sprite? Sprite(string name) => SpriteAtlas.Load(Atlas)?.GetSprite(name);
 
@@ -43,12 +43,13 @@ public static class ShopBuild
         WorldKit.Sprite("Floor", root.Transform, new Vector2(0, -0.2f), Sprite("Floor"), "Ground", 0, layout.Size + new Vector2(0.3f, 0.6f));
 
         var content = GroundBuild.Content(shop);
-        WorldKit.Sprite("Stall", content, new Vector2(0, 0.2f), Sprite("Stall"), "Object", 0, new Vector2(3.2f, 2.6f));
+        var stall = WorldKit.Sprite("Stall", content, new Vector2(0, 0.2f), Sprite("Stall"), "Object", 0, new Vector2(3.2f, 2.6f));
+        stall.GameObject.AddComponent<DepthOccluder>().m_Renderer = stall;
         // The coin sign hangs from the right post; the coins of a sale leave from it.
         WorldKit.Sprite("CoinSign", content, new Vector2(GroundShop.CoinStart.X + 0.1f, GroundShop.CoinStart.Y + 0.1f),
             Sprite("CoinSign"), "Object", 1, new Vector2(0.77f, 0.9f));
 
-        var (circle, area) = WorldKit.Circle("Circle", content, CircleAt, CircleRadius);
+        var (circle, area) = WorldKit.Circle("Circle", content, CircleAt, CircleRadius, RingMark.Sell);
         area.m_OnEnter!.AddListener(shop.InteractCircleEnter2D);
         area.m_OnExit!.AddListener(shop.InteractCircleExit2D);
         shop.m_Circle = circle;

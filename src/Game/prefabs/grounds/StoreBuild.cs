@@ -20,6 +20,8 @@ public static class StoreBuild
 
     /// <summary>The footprint (the barrier runs round it while locked).</summary>
     public static readonly Vector2 Size = new(3.6f, 3.0f);
+    /// <summary>Where a store's unlock ring and, once open, its upgrade ring stand.</summary>
+    public static readonly Vector2 PaySpot = new(-2.15f, -1.7f);
 
     /// <summary>Registers the building templates "Prefabs/Stores/&lt;look&gt;" (already registered ones are kept).</summary>
     public static void RegisterTemplates()
@@ -36,7 +38,15 @@ public static class StoreBuild
     public static GroundStore Create(GroupGround? group, string name, Vector3 position, ActType type, GroundData data, GroundStoreData? storeData = null)
     {
         RegisterTemplates();
-        var layout = new GroundLayout { Size = Size, SignAt = new Vector2(-Size.X / 2 + 0.5f, -0.75f) };
+        // The store's one pay spot, at its front left, off the walks past the house to its collect ring:
+        // its ring opens the store and then buys its levels.
+        var layout = new GroundLayout
+        {
+            Size = Size,
+            SignAt = new Vector2(-Size.X / 2 + 0.5f, -0.75f),
+            UnlockCircle = PaySpot,
+            UpgradeCircle = PaySpot,
+        };
         var store = GroundBuild.Ground<GroundStore>(group, name, position, data, layout);
         store.GameObject.SetActive(false);
         store.storeData = storeData ?? new GroundStoreData();
@@ -51,7 +61,7 @@ public static class StoreBuild
         store.m_PosStore = buildings.Transform;
         store.m_Store = Building("Store_0", buildings.Transform);
 
-        var (circle, area) = WorldKit.Circle("Collect", content, new Vector2(0, -0.95f), 0.6f);
+        var (circle, area) = WorldKit.Circle("Collect", content, new Vector2(0, -0.95f), 0.6f, RingMark.Collect);
         area.m_OnEnter!.AddListener(store.InteractLootCropEnter2D);
         area.m_OnExit!.AddListener(store.InteractLootCropExit2D);
         store.m_InterLoot = circle;
@@ -69,6 +79,7 @@ public static class StoreBuild
         var sprite = GroundBuild.KindSprite(look);
         var size = sprite?.WorldSize ?? new Vector2(2.4f, 2.1f);
         var renderer = root.AddComponent<SpriteRenderer>();
+        root.AddComponent<DepthOccluder>().m_Renderer = renderer;
         renderer.Sprite = sprite;
         renderer.Size = size;
         renderer.SortingLayerName = "Object";

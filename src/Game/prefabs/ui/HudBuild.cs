@@ -9,7 +9,8 @@ using Engine.UI;
 /// </summary>
 public static class HudBuild
 {
-    public static readonly Color Shade = new(46, 34, 28, 170);
+    // Nearly opaque: prices and labels of the farm behind a counter never show through its numbers.
+    public static readonly Color Shade = new(46, 34, 28, 238);
     public static readonly Color Outline = Color.Parse("#3e2723");
 
     /// <summary>Height of a counter's strip and of a product row, in canvas pixels.</summary>

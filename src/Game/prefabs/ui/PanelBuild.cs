@@ -95,18 +95,19 @@ public static class PanelBuild
         var registry = new GameObject("GameScene").AddComponent<GameScene>();
         registry.Toast = Toast();
         registry.Bag = HudBuild.Create(hud);
-        registry.Ads = Pending<UIAds>("Ads", popups);
-        registry.Call = Pending<UICall>("Call", hud);
-        registry.Profile = Pending<UIProfile>("Profile", hud);
-        registry.LevelUp = Pending<UILevelUp>("LevelUp", popups);
-        registry.Order = Pending<UIOrder>("Order", popups);
+        registry.Ads = PromptBuild.Ads(popups);
+        registry.Call = PhoneBuild.Create(hud, popups);
+        registry.Profile = ProfileBuild.Profile(hud);
+        registry.LevelUp = ProfileBuild.LevelUp(popups);
+        registry.Order = PromptBuild.Order(popups);
         registry.Fix = Pending<UIFixMainGame>("Fix", hud);
         registry.Stamina = Pending<UIOrderStamina>("Stamina", popups);
         registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);
         registry.EndSeason = Pending<UIEndSeason>("EndSeason", popups);
         registry.GoFish = Pending<UIGoFish>("GoFish", popups);
         registry.Daily = Pending<UIDaily>("Daily", popups);
-        registry.AdReward = Pending<UIAdReward>("AdReward", hud);
+        registry.AdReward = PhoneBuild.Bubbles(hud);
+        registry.Link();
         return registry;
     }
 

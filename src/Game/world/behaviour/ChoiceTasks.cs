@@ -55,16 +55,24 @@ public sealed class GetStore : HumanAction
     }
 }
 
-/// <summary>The nearest unlocked canteen with food and room; with none the worker says the canteens are short.</summary>
+/// <summary>
+/// The nearest unlocked canteen with food and room. With none the worker says so: that its canteen is
+/// full when an open one has meals but no seat, else that there is no food (never naming a canteen that
+/// is still locked).
+/// </summary>
 public sealed class GetGroundCanteen : HumanAction
 {
+    /// <summary>The lines of <see cref="ChatType.SortCanteen"/>: "No food anywhere..." and "The canteen is full!".</summary>
+    public const int NoFoodLine = 0;
+    public const int FullLine = 1;
+
     public SharedGroundCanteen GroundCanteen = new();
 
     protected override TaskResult OnUpdate()
     {
         if (Worker is not { } worker) return TaskResult.Failure;
         if (Choice.Write(GroundCanteen, worker.GetGroundCanteen()) == TaskResult.Success) return TaskResult.Success;
-        worker.ShowChat(ChatType.SortCanteen);
+        worker.ShowChat(ChatType.SortCanteen, worker.CanteenHasMeals() ? FullLine : NoFoodLine);
         return TaskResult.Failure;
     }
 }

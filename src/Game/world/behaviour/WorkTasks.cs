@@ -160,14 +160,13 @@ public sealed class LootAct : HumanAction
     }
 }
 
-/// <summary>Feeds the carried batch to the machine (nothing happens without a batch or with a busy machine).</summary>
+/// <summary>Feeds the carried batch to the machine; fails when nothing was dropped (no batch, a busy machine, a full output).</summary>
 public sealed class DropAct : HumanAction
 {
     protected override TaskResult OnUpdate()
     {
         if (Worker is not Work work) return TaskResult.Failure;
-        work.DropAct();
-        return TaskResult.Success;
+        return Results.Of(work.DropAct());
     }
 }
 

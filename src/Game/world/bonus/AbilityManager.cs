@@ -6,6 +6,8 @@
 public class AbilityManager : Component
 {
     public static AbilityManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static AbilityManager? Live => Alive(S) ? S : null;
 
     // The off notices go out every frame, so each is made once; listeners only read them.
     static readonly AbilityEvent NoHungryOff = new(AbilityTypeEvent.NoHungry, false, null);
@@ -24,7 +26,7 @@ public class AbilityManager : Component
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
     }
 
     protected override void Update()

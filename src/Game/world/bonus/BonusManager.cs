@@ -5,6 +5,8 @@
 public class BonusManager : Component
 {
     public static BonusManager? S;
+    /// <summary>The scene's live instance: null when there is none or it was destroyed. Reach it through this.</summary>
+    public static BonusManager? Live => Alive(S) ? S : null;
 
     /// <summary>The bonuses in force, in the order added; the same record may stand twice.</summary>
     public List<BonusData> Data = new();
@@ -18,7 +20,7 @@ public class BonusManager : Component
 
     protected override void Awake()
     {
-        if (S == null || !Alive(S)) S = this;
+        if (Live == null) S = this;
         // Sell prices follow the CostAct bonus while the scene's manager lives.
         ActTable.BonusInForce = ValueInForce;
     }
@@ -40,25 +42,27 @@ public class BonusManager : Component
     }
 
     /// <summary>
-    /// Hears the scene's bonuses from now on: both handlers added, and the value of <paramref name="type"/>
-    /// already in force applied at once. Returns the manager to stop hearing from (null without one).
+    /// Hears the scene's bonuses from now on: the handlers added (<paramref name="remove"/> may be left
+    /// out), and the value of <paramref name="type"/> already in force, when one is given, applied at
+    /// once. Returns the manager to stop hearing from (null without one). Every listener of the bonuses
+    /// comes through here and leaves through <see cref="Unlisten"/>.
     /// </summary>
-    public static BonusManager? Listen(Action<BonusType, float> apply, Action<BonusType> remove, BonusType type)
+    public static BonusManager? Listen(Action<BonusType, float> apply, Action<BonusType>? remove, BonusType? type = null)
     {
-        var manager = S;
-        if (manager == null || !Alive(manager)) return null;
+        var manager = Live;
+        if (manager == null) return null;
         manager.OnApply += apply;
-        manager.OnRemove += remove;
-        if (TryGetActive(type, out var value)) apply(type, value);
+        if (remove != null) manager.OnRemove += remove;
+        if (type is { } current && TryGetActive(current, out var value)) apply(current, value);
         return manager;
     }
 
     /// <summary>Stops hearing the bonuses of <paramref name="manager"/> (a no-op for null) and forgets it.</summary>
-    public static void Unlisten(ref BonusManager? manager, Action<BonusType, float> apply, Action<BonusType> remove)
+    public static void Unlisten(ref BonusManager? manager, Action<BonusType, float> apply, Action<BonusType>? remove)
     {
         if (manager == null) return;
         manager.OnApply -= apply;
-        manager.OnRemove -= remove;
+        if (remove != null) manager.OnRemove -= remove;
         manager = null;
     }
 

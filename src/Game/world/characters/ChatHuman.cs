@@ -78,6 +78,54 @@ public class ChatHuman : Component, IChatBubble
         refit = Scheduler.Run(Refit());
     }
 
+    // ---------------------------------------------------------------- the roll
+
+    /// <summary>How a chat roll came out.</summary>
+    public enum Rolled
+    {
+        /// <summary>The kind's chance was not met: no bubble this time.</summary>
+        Lost,
+        /// <summary>The kind spoke less than its cooldown ago: the request is dropped whole.</summary>
+        Cooling,
+        /// <summary>The bubble shows (and its time is kept).</summary>
+        Shows,
+    }
+
+    /// <summary>
+    /// Whether a bubble of <paramref name="type"/> (design row <paramref name="row"/>) shows now: by the
+    /// kind's chance, and at most once per its cooldown after the time kept in <paramref name="lastShown"/>,
+    /// which a bubble that shows sets to <paramref name="now"/>.
+    /// </summary>
+    public static Rolled Roll(ChatType type, ChatEntity row, Dictionary<ChatType, DateTime> lastShown, DateTime now)
+    {
+        if (Rng.Range(0f, 1f) > row.Ratio) return Rolled.Lost;
+        if (lastShown.TryGetValue(type, out var last) && (now - last).TotalSeconds < row.Cooldown) return Rolled.Cooling;
+        lastShown[type] = now;
+        return Rolled.Shows;
+    }
+
+    /// <summary>"Chat/" + kind + "_" + a variant drawn from the kind's size; for a gathering, the name of <paramref name="product"/> in place of the variant.</summary>
+    public static string Term(ChatType type, ChatEntity row, ActType product)
+    {
+        if (type == ChatType.GainAnimal) return Term(type, (int)product);
+        return Term(type, Rng.Range(0, Math.Max(row.Size, 1)));
+    }
+
+    // The terms by kind and variant (the product, for a gathering), each made once.
+    static readonly Dictionary<(ChatType type, int variant), string> chatTerms = new();
+
+    /// <summary>"Chat/" + kind + "_" + <paramref name="variant"/> (for a gathering, the product of that number).</summary>
+    public static string Term(ChatType type, int variant)
+    {
+        if (chatTerms.TryGetValue((type, variant), out var term)) return term;
+        var tail = type == ChatType.GainAnimal
+            ? Engine.Tables.EnumText<ActType>.Name((ActType)variant)
+            : variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return chatTerms[(type, variant)] = "Chat/" + Engine.Tables.EnumText<ChatType>.Name(type) + "_" + tail;
+    }
+
+    // ---------------------------------------------------------------- showing
+
     /// <summary>Hides the bubble at once and stops its timer.</summary>
     public void Hide()
     {

@@ -101,13 +101,8 @@ public class Human : Component, IPlayerMeet
             agent.UpdateRotation = false;
             agent.UpdateUpAxis = false;
         }
-        if (BonusManager.S is { } bonus && Alive(bonus))
-        {
-            bonusManager = bonus;
-            bonus.OnApply += OnApplyHandler;
-            bonus.OnRemove += OnRemoveHandler;
-        }
-        if (AbilityManager.S is { } ability && Alive(ability))
+        bonusManager = BonusManager.Listen(OnApplyHandler, OnRemoveHandler);
+        if (AbilityManager.Live is { } ability)
         {
             abilityManager = ability;
             ability.OnChange += AbilityEventHandler;
@@ -126,12 +121,7 @@ public class Human : Component, IPlayerMeet
 
     protected override void OnDestroy()
     {
-        if (bonusManager != null)
-        {
-            bonusManager.OnApply -= OnApplyHandler;
-            bonusManager.OnRemove -= OnRemoveHandler;
-            bonusManager = null;
-        }
+        BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
         if (abilityManager != null) abilityManager.OnChange -= AbilityEventHandler;
         abilityManager = null;
         Scheduler.Kill(handlePay);
@@ -204,13 +194,13 @@ public class Human : Component, IPlayerMeet
     static bool SpeedAbilityOn(out float multiplier)
     {
         multiplier = 1f;
-        var ability = AbilityManager.S;
-        if (ability == null || !Alive(ability) || !ability.IsSpeedHuman) return false;
+        var ability = AbilityManager.Live;
+        if (ability == null || !ability.IsSpeedHuman) return false;
         multiplier = ability.SpeedHuman;
         return true;
     }
 
-    static bool NoHungerOn => AbilityManager.S is { } a && Alive(a) && a.IsNoHungryHuman;
+    static bool NoHungerOn => AbilityManager.Live is { } a && a.IsNoHungryHuman;
 
     // ---------------------------------------------------------------- status
 
@@ -219,99 +209,79 @@ public class Human : Component, IPlayerMeet
     {
         if (status == data.Status) return;
         data.SetStatus(status);
-        switch (status)
+        if (StatusEntry.TryGetValue(status, out var entry)) entry(this);
+    }
+
+    // What entering each step plays and does. A step without an entry (Idle, EndEat, EndPay, Sow,
+    // EndWait) only records itself; a step listed twice stops the type's set-up.
+    static readonly Dictionary<HumanStatus, Action<Human>> StatusEntry = BuildStatusEntry();
+
+    static Dictionary<HumanStatus, Action<Human>> BuildStatusEntry()
+    {
+        var table = new Dictionary<HumanStatus, Action<Human>>();
+        void Each(Action<Human> entry, params HumanStatus[] steps)
         {
-            case HumanStatus.Idle:
-            case HumanStatus.EndEat:
-            case HumanStatus.EndPay:
-            case HumanStatus.Sow:
-            case HumanStatus.EndWait:
-                break;
-            case HumanStatus.MoveSleep:
-            case HumanStatus.MoveCanteen:
-            case HumanStatus.MoveWc:
-            case HumanStatus.StartGain:
-            case HumanStatus.StartSow:
-            case HumanStatus.StartWater:
-            case HumanStatus.StartWait:
-            case HumanStatus.StartFeed:
-            case HumanStatus.StartFood:
-                Play(AnimMove);
-                break;
-            case HumanStatus.StartMoveCanteen:
-                Play(AnimMove);
-                // A seat still held from an earlier visit is given back before the new search.
-                ReleaseSeat();
-                data.SetEat(-1);
-                break;
-            case HumanStatus.Sleep:
-                Play(AnimSleep);
-                ShowSleep(true);
-                HideChat();
-                ShowSpeed(false);
-                break;
-            case HumanStatus.WakeUp:
-                Play(save.Act < 1 ? AnimIdle : AnimIdleCarry);
-                ShowSleep(false);
-                ShowSpeed(SpeedAbilityOn(out _));
-                break;
-            case HumanStatus.WaitEat:
-            case HumanStatus.Eat:
-            case HumanStatus.GainAnimal:
-            case HumanStatus.Feeding:
-            case HumanStatus.LootAct:
-            case HumanStatus.DropAct:
-                Play(AnimBack);
-                break;
-            case HumanStatus.Wc:
-                Play(Rng.Range(0f, 1f) > 0.5f ? AnimPee34 : AnimPeeBack);
-                break;
-            case HumanStatus.EndWc:
-            case HumanStatus.Pay:
-            case HumanStatus.Wait:
-            case HumanStatus.Food:
-            case HumanStatus.EndFood:
-            case HumanStatus.EndFeeding:
-            case HumanStatus.EndLootAct:
-            case HumanStatus.EndDropAct:
-                Play(AnimIdle);
-                break;
-            case HumanStatus.MoveStore:
-                Play(CarryAnimation(moving: true));
-                break;
-            case HumanStatus.EndGain:
-                Play(CarryAnimation(moving: false));
-                break;
-            case HumanStatus.GainCrop:
-                Play(AnimHarvest);
-                break;
-            case HumanStatus.Water:
-                Play(AnimWater);
-                break;
-            case HumanStatus.StartFeeding:
-                Play(AnimFeed);
-                break;
-            case HumanStatus.EndSow:
-                Play(AnimIdle);
-                Spend(entity?.EnerySow ?? 0);
-                break;
-            case HumanStatus.EndWater:
-                Play(AnimIdle);
-                Spend(entity?.EneryWater ?? 0);
-                break;
-            case HumanStatus.EndFeed:
-                Play(AnimIdle);
-                Spend(entity?.EneryFeed ?? 0);
-                break;
-            case HumanStatus.StartLootAct:
-                Play(AnimMove);
-                if (groundFactory?.FactoryEntity is { } recipe)
-                    ShowChat(ChatType.StartLootAct, new object[] { recipe.CountFp, recipe.CountAct });
-                break;
-            case HumanStatus.StartDropAct:
-                Play(save.Act < 1 || groundFactory == null ? AnimMove : MoveOf(groundFactory.FactoryData.ActType));
-                break;
+            foreach (var step in steps) table.Add(step, entry);
         }
+
+        Each(h => h.Play(AnimMove),
+            HumanStatus.MoveSleep, HumanStatus.MoveCanteen, HumanStatus.MoveWc, HumanStatus.StartGain, HumanStatus.StartSow,
+            HumanStatus.StartWater, HumanStatus.StartWait, HumanStatus.StartFeed, HumanStatus.StartFood);
+        Each(h => h.Play(AnimBack),
+            HumanStatus.WaitEat, HumanStatus.Eat, HumanStatus.GainAnimal, HumanStatus.Feeding, HumanStatus.LootAct, HumanStatus.DropAct);
+        Each(h => h.Play(AnimIdle),
+            HumanStatus.EndWc, HumanStatus.Pay, HumanStatus.Wait, HumanStatus.Food, HumanStatus.EndFood, HumanStatus.EndFeeding,
+            HumanStatus.EndLootAct, HumanStatus.EndDropAct);
+        Each(h => h.Play(AnimHarvest), HumanStatus.GainCrop);
+        Each(h => h.Play(AnimWater), HumanStatus.Water);
+        Each(h => h.Play(AnimFeed), HumanStatus.StartFeeding);
+        Each(h => h.Play(h.CarryAnimation(moving: true)), HumanStatus.MoveStore);
+        Each(h => h.Play(h.CarryAnimation(moving: false)), HumanStatus.EndGain);
+        Each(h => h.Play(Rng.Range(0f, 1f) > 0.5f ? AnimPee34 : AnimPeeBack), HumanStatus.Wc);
+        Each(h =>
+        {
+            h.Play(AnimMove);
+            // A seat still held from an earlier visit is given back before the new search.
+            h.ReleaseSeat();
+            h.data.SetEat(-1);
+        }, HumanStatus.StartMoveCanteen);
+        Each(h =>
+        {
+            h.Play(AnimSleep);
+            h.ShowSleep(true);
+            h.HideChat();
+            h.ShowSpeed(false);
+        }, HumanStatus.Sleep);
+        Each(h =>
+        {
+            h.Play(h.save.Act < 1 ? AnimIdle : AnimIdleCarry);
+            h.ShowSleep(false);
+            h.ShowSpeed(SpeedAbilityOn(out _));
+        }, HumanStatus.WakeUp);
+        Each(h =>
+        {
+            h.Play(AnimIdle);
+            h.Spend(h.entity?.EnerySow ?? 0);
+        }, HumanStatus.EndSow);
+        Each(h =>
+        {
+            h.Play(AnimIdle);
+            h.Spend(h.entity?.EneryWater ?? 0);
+        }, HumanStatus.EndWater);
+        Each(h =>
+        {
+            h.Play(AnimIdle);
+            h.Spend(h.entity?.EneryFeed ?? 0);
+        }, HumanStatus.EndFeed);
+        Each(h =>
+        {
+            h.Play(AnimMove);
+            if (h.groundFactory?.FactoryEntity is { } recipe)
+                h.ShowChat(ChatType.StartLootAct, new object[] { recipe.CountFp, recipe.CountAct });
+        }, HumanStatus.StartLootAct);
+        Each(h => h.Play(h.save.Act < 1 || h.groundFactory == null ? AnimMove : MoveOf(h.groundFactory.FactoryData.ActType)),
+            HumanStatus.StartDropAct);
+        return table;
     }
 
     /// <summary>The carry animation of a field or pen worker: milk for a cow pen, meat or eggs for other pens, a sack in a field.</summary>
@@ -406,7 +376,10 @@ public class Human : Component, IPlayerMeet
     /// way; otherwise shown by the kind's chance, at most once per its cooldown on the tamper-resistant
     /// clock. A full-store request also asks the phone for its sell offer, unless it was dropped.
     /// </summary>
-    public void ShowChat(ChatType type, object[]? data = null)
+    public void ShowChat(ChatType type, object[]? data = null) => ShowChat(type, -1, data);
+
+    /// <summary>As <see cref="ShowChat(ChatType, object[])"/>, saying the kind's line <paramref name="variant"/> (a random one when negative).</summary>
+    public void ShowChat(ChatType type, int variant, object[]? data = null)
     {
         var showing = m_Chat != null && Alive(m_Chat) && m_Chat.IsShowing;
         if (showing && canclesWhenShow.Contains(type)) return;
@@ -415,40 +388,18 @@ public class Human : Component, IPlayerMeet
             Log.Error($"No chat row for {type}");
             return;
         }
-        if (Rng.Range(0f, 1f) <= row.Ratio)
+        var roll = ChatHuman.Roll(type, row, lastTimeChat, ChatClock);
+        if (roll == ChatHuman.Rolled.Cooling) return;
+        if (roll == ChatHuman.Rolled.Shows && m_Chat != null && Alive(m_Chat))
         {
-            var now = ChatClock;
-            if (lastTimeChat.TryGetValue(type, out var last) && (now - last).TotalSeconds < row.Cooldown) return;
-            lastTimeChat[type] = now;
-            if (m_Chat != null && Alive(m_Chat)) m_Chat.Set(ChatTerm(type, row), true, data ?? Array.Empty<object>());
+            var term = variant >= 0 && type != ChatType.GainAnimal ? ChatHuman.Term(type, variant) : ChatHuman.Term(type, row, Product);
+            m_Chat.Set(term, true, data ?? Array.Empty<object>());
         }
-        if (type == ChatType.FullStore) StockOffer?.ShowOffer3(true);
+        if (type == ChatType.FullStore) FarmLinks.StockOffer?.ShowOffer3(true);
     }
-
-    /// <summary>The phone's stock offer: the panel registry's phone, or the one a test or preview put in <see cref="WorkerLinks.Offer"/>.</summary>
-    static IStockOffer? StockOffer => WorkerLinks.Offer ?? (object?)GameScene.S?.Call as IStockOffer;
 
     /// <summary>The tamper-resistant clock's UTC time (the system's while the application shuts down).</summary>
     static DateTime ChatClock => TrustedClock.TryUtcNow ?? SaveClock.Now;
-
-    /// <summary>"Chat/" + kind + "_" + a variant; for a gathering, the product's name in place of the variant.</summary>
-    public string ChatTerm(ChatType type, ChatEntity row)
-    {
-        if (type == ChatType.GainAnimal) return Term(type, (int)Product);
-        return Term(type, Rng.Range(0, Math.Max(row.Size, 1)));
-    }
-
-    // The terms by kind and variant (the product, for a gathering), each made once.
-    static readonly Dictionary<(ChatType type, int variant), string> chatTerms = new();
-
-    static string Term(ChatType type, int variant)
-    {
-        if (chatTerms.TryGetValue((type, variant), out var term)) return term;
-        var tail = type == ChatType.GainAnimal
-            ? Engine.Tables.EnumText<ActType>.Name((ActType)variant)
-            : variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return chatTerms[(type, variant)] = "Chat/" + Engine.Tables.EnumText<ChatType>.Name(type) + "_" + tail;
-    }
 
     /// <summary>The product of the owning ground (the raw product for a factory).</summary>
     public ActType Product => groundAct != null ? groundAct.ActData.ActType : groundFactory?.FactoryData.ActType ?? default;
@@ -502,8 +453,8 @@ public class Human : Component, IPlayerMeet
     /// <summary>A pooled flying icon of <paramref name="type"/> at <paramref name="at"/>, or none when the scene has no icon template.</summary>
     protected static Dummy? SpawnIcon(ActType type, Vector3 at)
     {
-        var resources = ResourceManager.S;
-        var template = resources != null && Alive(resources) ? resources.Dummy : null;
+        var resources = ResourceManager.Live;
+        var template = resources != null ? resources.Dummy : null;
         if (template == null || !Alive(template)) return null;
         var icon = Engine.Pooling.ObjectPool.Spawn(template);
         icon.Transform.Position = at;
@@ -611,6 +562,9 @@ public class Human : Component, IPlayerMeet
 
     public GroundCanteen? GetGroundCanteen() => Group?.GetGroundCanteen(Transform);
 
+    /// <summary>True when an open canteen of the worker's group has meals: with no seat to take, its queue is full.</summary>
+    public bool CanteenHasMeals() => Group != null && Group.HasCanteenWithMeals();
+
     public Transform? GetSleepPlace() => groundAct?.GetSleepPlace(Transform);
 
     public Transform? GetWc() => Group?.GetWc(Transform);
@@ -645,15 +599,4 @@ public class Human : Component, IPlayerMeet
         if (type != BonusType.SpeedHuman) return;
         data.SetSpeed(Math.Max(0f, originData.Speed));
     }
-}
-
-/// <summary>
-/// The phone's stock offer as the workers reach it. Unset, it is the panel registry's phone; a test or a
-/// preview scene without the phone puts its own here.
-/// </summary>
-public static class WorkerLinks
-{
-    public static IStockOffer? Offer { get; set; }
-
-    static WorkerLinks() => App.Resetting += () => Offer = null;
 }

@@ -1,5 +1,6 @@
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Routines;
 using Engine.Skeletons;
@@ -50,7 +51,7 @@ public class Player : Component, IPlayerMotion
     public PlayerSave Save => save;
     public PlayerEntity? Entity => entity;
 
-    /// <summary>Levels reached and not yet shown by the level-up popup, oldest first.</summary>
+    /// <summary>Levels reached and not yet paid by the level-up popup, oldest first (the saved record's list).</summary>
     public List<int> levelUps = new();
     public IReadOnlyList<int> PendingLevelUps => levelUps;
 
@@ -73,6 +74,8 @@ public class Player : Component, IPlayerMotion
         m_Graphic?.Initialize(false);
         stackVisualAct ??= GetComponent<StackVisualAct>();
         if (DataManager.HasSave) save = DataManager.Save.Player;
+        // The queue of level-ups is saved: a level whose popup has not paid survives a quit.
+        levelUps = save.LevelUps;
         originData = data.Clone();
 
         if (save.Position.Z != -1f)
@@ -90,35 +93,33 @@ public class Player : Component, IPlayerMotion
 
     protected override void Start()
     {
+        // The badge and the level-up popup of the panel registry follow this farmer from its first frame.
+        var registry = GameScene.Live;
+        if (registry != null)
+        {
+            if (registry.Profile != null && Alive(registry.Profile)) registry.Profile.Set(this);
+            if (registry.LevelUp != null && Alive(registry.LevelUp)) registry.LevelUp.Bind(this);
+        }
         SnapToWalkable();
+        // Back where the last session left him: a ring he stands on takes nothing until he walks in again.
+        foreach (var main in GameObject.GetComponentsInChildren<Collider2D>())
+            if (Tags.IsPlayer(main)) PlayerCircle.Arrive(main);
         // The worn skin's skeleton is always built here, the default skin's too.
         SetSkin(save.Skin, true);
     }
 
     protected override void OnDestroy()
     {
-        if (bonusManager != null)
-        {
-            bonusManager.OnApply -= OnApplyHandler;
-            bonusManager.OnRemove -= OnRemoveHandler;
-            bonusManager = null;
-        }
+        BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
     }
 
     /// <summary>Called once by the farm controller after it has set the level: bonus listeners, level row, pets, skin.</summary>
     public void Set()
     {
-        var bonus = BonusManager.S;
-        if (bonus != null && Alive(bonus))
+        if (BonusManager.Live != null)
         {
-            if (bonusManager != null)
-            {
-                bonusManager.OnApply -= OnApplyHandler;
-                bonusManager.OnRemove -= OnRemoveHandler;
-            }
-            bonusManager = bonus;
-            bonus.OnApply += OnApplyHandler;
-            bonus.OnRemove += OnRemoveHandler;
+            BonusManager.Unlisten(ref bonusManager, OnApplyHandler, OnRemoveHandler);
+            bonusManager = BonusManager.Listen(OnApplyHandler, OnRemoveHandler);
         }
         entity = RowOf(save.Level);
         foreach (var id in save.Pet.ToList()) SpawnPet(id);
@@ -152,7 +153,7 @@ public class Player : Component, IPlayerMotion
     static PetEntity? PetRow(int id) =>
         DataManager.HasBase && DataManager.Base.Pet.Dictionary.TryGetValue(id, out var row) ? row : null;
 
-    static BonusManager? Bonuses => BonusManager.S != null && Alive(BonusManager.S) ? BonusManager.S : null;
+    static BonusManager? Bonuses => BonusManager.Live;
 
     /// <summary>
     /// The level index and the experience within it that a total of experience reaches: each row whose
@@ -228,7 +229,7 @@ public class Player : Component, IPlayerMotion
         save.SetSkin(id);
         if (!init) return;
         var path = SkinPath + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var resources = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S : null;
+        var resources = ResourceManager.Live;
         var template = resources != null ? resources.LoadAnimation(path, false) : Assets.Load<SkeletonAnimation>(path);
         if (template == null)
         {
@@ -281,6 +282,26 @@ public class Player : Component, IPlayerMotion
         SetStatus(h != 0 || v != 0 ? PlayerStatus.Move : PlayerStatus.Idle);
     }
 
+    /// <summary>The sorting layer of the farmer in front of what stands around him.</summary>
+    public const string FrontLayer = "Character";
+    /// <summary>Where the farmer is drawn while behind a building: under the buildings' layer, before its first order.</summary>
+    public const string BehindLayer = "Object";
+    public const int BehindOrder = -1;
+
+    /// <summary>True while the farmer is drawn behind a building he stands behind.</summary>
+    public bool IsBehind { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var p = Transform.Position;
+        var behind = DepthOccluder.AnyHides(new Vector2(p.X, p.Y));
+        if (behind == IsBehind) return;
+        IsBehind = behind;
+        if (GetComponent<SortingGroup>() is not { } group) return;
+        group.SortingLayerName = behind ? BehindLayer : FrontLayer;
+        group.SortingOrder = behind ? BehindOrder : 0;
+    }
+
     void Walk(Vector2 delta)
     {
         var p = Transform.Position;
@@ -292,22 +313,47 @@ public class Player : Component, IPlayerMotion
         else Transform.Position = new Vector3(to.X, to.Y, p.Z);
     }
 
+    /// <summary>How far along a wall a straight push looks for the way round it (world units).</summary>
+    public const float RoundReach = 0.8f;
+
     /// <summary>
-    /// Where a step ends on the walkable grid: the whole step, else its part along one axis (sliding
-    /// along an edge), else no move. With no grid, or when standing off the grid's walkable cells, the
-    /// step is free.
+    /// Where a step ends on the walkable grid: the whole step; else, against a wall, the same length
+    /// along the wall on the side the step leans to (so a slanted push slides at full pace); a push
+    /// straight into the wall turns toward its nearer end within <see cref="RoundReach"/>, so the farmer
+    /// walks round a building rather than sticking to it; else no move. With no grid, or when standing
+    /// off the grid's walkable cells, the step is free.
     /// </summary>
     public static Vector2 WalkableStep(Vector2 from, Vector2 delta)
     {
         var grid = NavMesh.Grid;
         var to = from + delta;
         if (grid == null || !grid.IsWalkable(from) || grid.IsWalkable(to)) return to;
-        var alongX = from + new Vector2(delta.X, 0f);
-        if (delta.X != 0 && grid.IsWalkable(alongX)) return alongX;
-        var alongY = from + new Vector2(0f, delta.Y);
-        if (delta.Y != 0 && grid.IsWalkable(alongY)) return alongY;
+        var length = delta.Length();
+        if (length <= 0f) return from;
+        // The two ways along the wall: the axis steps, tried with the side the push leans to first.
+        var byX = new Vector2(MathF.Sign(delta.X) * length, 0f);
+        var byY = new Vector2(0f, MathF.Sign(delta.Y) * length);
+        var xFirst = MathF.Abs(delta.X) >= MathF.Abs(delta.Y);
+        var first = xFirst ? byX : byY;
+        var second = xFirst ? byY : byX;
+        if (first != Vector2.Zero && grid.IsWalkable(from + first)) return from + first;
+        if (second != Vector2.Zero && grid.IsWalkable(from + second)) return from + second;
+        // Straight into the wall: the nearer end of the wall, within reach, on either side.
+        var dir = delta / length;
+        var side = new Vector2(-dir.Y, dir.X);
+        for (var d = grid.CellSize; d <= RoundReach; d += grid.CellSize)
+            foreach (var sign in Sides)
+            {
+                var probe = from + side * (sign * d);
+                if (!grid.IsWalkable(probe) || !grid.IsWalkable(probe + dir * grid.CellSize)) continue;
+                if (!grid.HasLineOfSight(from, probe)) continue;
+                var step = from + side * (sign * Math.Min(length, d));
+                return grid.IsWalkable(step) ? step : from;
+            }
         return from;
     }
+
+    static readonly float[] Sides = { 1f, -1f };
 
     void SnapToWalkable()
     {

@@ -280,7 +280,7 @@ public class StackVisualAct : Component
 
     VisualAct SpawnIcon(ActType type)
     {
-        var icon = PoolManager.S != null && Alive(PoolManager.S) ? PoolManager.S.Spawn(visual!, grid!.Transform) : ObjectPool.Spawn(visual!, grid!.Transform);
+        var icon = ObjectPool.Spawn(visual!, grid!.Transform);
         icon.Leaving = false;
         icon.Set(type);
         return icon;
@@ -297,9 +297,9 @@ public class StackVisualAct : Component
 
     static Dummy? SpawnDummy(ActType type, Vector3 at)
     {
-        var template = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S.Dummy : null;
+        var template = ResourceManager.Live?.Dummy;
         if (template == null || !Alive(template)) return null;
-        var dummy = PoolManager.S != null && Alive(PoolManager.S) ? PoolManager.S.Spawn(template) : ObjectPool.Spawn(template);
+        var dummy = ObjectPool.Spawn(template);
         dummy.Transform.Position = at;
         dummy.Set(false);
         dummy.Set(type);
@@ -309,13 +309,11 @@ public class StackVisualAct : Component
     static void Despawn(GameObject g)
     {
         if (!GameObject.Alive(g)) return;
-        if (PoolManager.S != null && Alive(PoolManager.S)) PoolManager.S.Despawn(g, 0);
-        else ObjectPool.Despawn(g);
+        ObjectPool.Despawn(g);
     }
 
     static void PlayLoot()
     {
-        var audio = AudioManager.S;
-        if (audio != null && Alive(audio)) audio.PlayOneShoot(LootSound, true, true);
+        AudioManager.Live?.PlayOneShoot(LootSound, true, true);
     }
 }

@@ -33,8 +33,8 @@ public class VisualAct : Component
     static Sprite? IconOf(ActType value)
     {
         var name = value.ToString();
-        var resources = ResourceManager.S;
-        if (resources != null && Alive(resources)) return resources.LoadSprite(Atlas, name, true, true);
+        var resources = ResourceManager.Live;
+        if (resources != null) return resources.LoadSprite(Atlas, name, true, true);
         return SpriteAtlas.Load(Atlas)?.GetSprite(name);
     }
 }

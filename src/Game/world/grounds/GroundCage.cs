@@ -1,13 +1,3 @@
-/// <summary>The settings of an animal pen.</summary>
-[Serializable]
-public class GroundCageData : GroundActData
-{
-    public GroundCageData()
-    {
-        ActType = ActType.Chicken;
-        HumanType = HumanType.Breed;
-    }
-}
 
 /// <summary>
 /// An animal pen: the pen with its animals and wander flags, the feed point the keepers take feed

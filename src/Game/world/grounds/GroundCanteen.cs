@@ -1,20 +1,5 @@
 using Engine.Skeletons;
 
-/// <summary>The settings of a canteen: its meal capacity and cooking time (both changed by levels).</summary>
-[Serializable]
-public class GroundCanteenData : GroundUpgradeData
-{
-    /// <summary>Meal capacity; 0 means no cap.</summary>
-    public int MaxCount = 1000;
-    /// <summary>Seconds per meal, at least 0.1.</summary>
-    public float TimeCook = 25f;
-    /// <summary>Weight of each level's time cut.</summary>
-    public float RatioTC = 1f;
-
-    public void IncreaseMaxCount(int value) => MaxCount += value;
-    public void SubtractTimeCook(float value) => TimeCook = Math.Max(TimeCook - value, 0.1f);
-}
-
 /// <summary>
 /// A canteen ground: meals cooked on a timer up to the capacity, and a row of seats in which hungry
 /// workers queue; the worker at the head seat eats. Levels raise the capacity and shorten the cooking
@@ -86,8 +71,8 @@ public class GroundCanteen : Ground
 
     protected override void Start()
     {
-        var manager = AbilityManager.S;
-        if (manager == null || !Alive(manager)) return;
+        var manager = AbilityManager.Live;
+        if (manager == null) return;
         abilities = manager;
         manager.OnChange += AbilityEventHandler;
     }
@@ -155,15 +140,7 @@ public class GroundCanteen : Ground
     public void SetLevel()
     {
         var level = Math.Min(canteenSave.Level, canteenEntity.Levels.Count);
-        if (level > 0)
-        {
-            var template = GroundTemplates.Load<Canteen>(CanteenFolder + canteenEntity.Levels[level - 1].Visual);
-            if (template != null)
-            {
-                if (m_Canteen != null) GroundTemplates.Despawn(m_Canteen);
-                m_Canteen = GroundTemplates.Spawn(template, m_PosCanteen ?? Transform);
-            }
-        }
+        m_Canteen = GroundTemplates.Building(m_Canteen, CanteenFolder, level > 0 ? canteenEntity.Levels[level - 1].Visual : null, m_PosCanteen ?? Transform);
         if (m_Canteen != null && Alive(m_Canteen)) m_Canteen.Set(this);
     }
 
@@ -379,7 +356,7 @@ public class GroundCanteen : Ground
         ShowProgress(1f);
     }
 
-    void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, "Canteen", level, false);
 
     LevelCanteen? Row(int level) =>
         level >= 0 && level < canteenEntity.Levels.Count ? canteenEntity.Levels[level] as LevelCanteen : null;

@@ -1,32 +1,8 @@
 using System.Globalization;
 using Engine.Physics;
-using Engine.Resources;
 using Engine.Routines;
 using Engine.UI;
 using VKL;
-
-/// <summary>The settings of a factory: its worker kind, input product, capacities and batch time.</summary>
-[Serializable]
-public class GroundFactoryData : GroundUpgradeData
-{
-    public HumanType HumanType = HumanType.Work;
-    /// <summary>The raw input product.</summary>
-    public ActType ActType = ActType.Tomato;
-    /// <summary>Weight of each level's time cut.</summary>
-    public float RatioTC = 1f;
-    public int MaxCountFp = 10;
-    public int MaxCountAct = 10;
-    /// <summary>Seconds per batch, at least 0.1 once cut.</summary>
-    public float TimeComplete = 15f;
-
-    /// <summary>A new record with the defaults, except the batch time, which is copied.</summary>
-    public GroundFactoryData Clone() => new() { TimeComplete = TimeComplete };
-
-    public void IncreaseMaxCountAct(int value) => MaxCountAct += value;
-    public void IncreaseMaxCountFp(int value) => MaxCountFp += value;
-    public void SubtractTimeComplete(float value) => TimeComplete = Math.Max(TimeComplete - value, GroundFactory.MinTime);
-    public void SetTimeComplete(float value) => TimeComplete = value;
-}
 
 /// <summary>
 /// A factory ground: it turns one raw product into its finished product. The player feeds the input
@@ -58,6 +34,8 @@ public class GroundFactory : Ground
     public Signs? m_Signs;
     /// <summary>The input circle.</summary>
     public InteractCircle? m_InterLootAct;
+    /// <summary>Raised when a feed has moved goods from the bag into the input (the tutorial hears it).</summary>
+    public SceneEvent m_OnFeed = new();
     /// <summary>The output circle.</summary>
     public InteractCircle? m_InterLootFp;
     /// <summary>The machine.</summary>
@@ -367,25 +345,23 @@ public class GroundFactory : Ground
     /// </summary>
     public void InteractLootActEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootAct != null && Alive(m_InterLootAct)) m_InterLootAct.Motion();
+        if (!IsSetUp || !PlayerCircle.Enter(m_InterLootAct, collider)) return;
         if (HeldAct() <= 0) return;
         playerAct = collider.GetComponentInParent<Player>();
-        if (handleLootAct.IsRunning) return;
-        handleLootAct = StartRoutine(LootAct());
+        PlayerCircle.Start(this, ref handleLootAct, LootAct());
     }
 
     /// <summary>The player leaves the input circle: a feed still waiting for it to stand still is dropped; one already decided stays done.</summary>
     public void InteractLootActExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootAct != null && Alive(m_InterLootAct)) m_InterLootAct.UnMotion();
-        if (handleLootAct.IsRunning && isLootAct == -1) StopRoutine(handleLootAct);
+        if (!IsSetUp || !PlayerCircle.Exit(m_InterLootAct, collider)) return;
+        // A feed already decided has moved its goods: only one still waiting for the player stops.
+        if (isLootAct == -1) PlayerCircle.Stop(this, ref handleLootAct);
         handleLootAct = default;
         playerAct = null;
     }
 
-    int HeldAct() => DataManager.HasSave && DataManager.Save.Bag.Act.TryGetValue(factoryData.ActType, out var n) ? n : 0;
+    int HeldAct() => DataManager.HasSave ? DataManager.Save.Bag.Count(factoryData.ActType) : 0;
 
     IEnumerator<float> LootAct()
     {
@@ -413,6 +389,7 @@ public class GroundFactory : Ground
         var to = m_TxtAct != null ? m_TxtAct.Transform.Position : GetContainerPosition();
         if (player != null && Alive(player)) player.SubstractAct(type, to, amount / (float)held, ShowActIfAlive);
         else ShowAct();
+        m_OnFeed.Invoke();
         return amount;
     }
 
@@ -428,17 +405,14 @@ public class GroundFactory : Ground
     /// <summary>The player enters the output circle: the whole output, and whatever is made while it stays, goes to the bag.</summary>
     public void InteractLootFpEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootFp != null && Alive(m_InterLootFp)) m_InterLootFp.Motion();
+        if (!IsSetUp || !PlayerCircle.Enter(m_InterLootFp, collider)) return;
         playerFp = collider.GetComponentInParent<Player>();
-        if (handleLootFp.IsRunning) return;
-        handleLootFp = StartRoutine(LootFp());
+        PlayerCircle.Start(this, ref handleLootFp, LootFp());
     }
 
     public void InteractLootFpExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || !IsSetUp) return;
-        if (m_InterLootFp != null && Alive(m_InterLootFp)) m_InterLootFp.UnMotion();
+        if (!IsSetUp || !PlayerCircle.Exit(m_InterLootFp, collider)) return;
         KillLootFp();
         playerFp = null;
     }
@@ -447,8 +421,7 @@ public class GroundFactory : Ground
     public void KillLootFp()
     {
         increFp = 0;
-        if (handleLootFp.IsRunning) StopRoutine(handleLootFp);
-        handleLootFp = default;
+        PlayerCircle.Stop(this, ref handleLootFp);
     }
 
     IEnumerator<float> LootFp()
@@ -479,7 +452,6 @@ public class GroundFactory : Ground
     {
         if (Tags.IsPlayer(collider) && m_TxtAct?.Transform.Parent is { } panel) panel.GameObject.SetActive(false);
     }
-
 
     // ---------------------------------------------------------------- levels
 
@@ -518,7 +490,7 @@ public class GroundFactory : Ground
         }
     }
 
-    void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, "Factory", level, level > 11);
 
     LevelFactory? Row(int level) =>
         level >= 0 && level < groundFactoryEntity.Levels.Count ? groundFactoryEntity.Levels[level] as LevelFactory : null;

@@ -15,7 +15,7 @@ public class GroundFactoryShelf : Component
     /// <summary>Every unit shows the product's icon.</summary>
     public void Set(ActType type)
     {
-        var sprite = ResourceManager.S is { } rm && Alive(rm)
+        var sprite = ResourceManager.Live is { } rm
             ? rm.LoadSprite(Atlas, type.ToString(), true, true)
             : SpriteAtlas.Load(Atlas)?.GetSprite(type.ToString());
         foreach (var unit in m_Units)

@@ -1,9 +1,3 @@
-/// <summary>The settings of a crop field.</summary>
-[Serializable]
-public class GroundLandData : GroundActData
-{
-    public GroundLandData() => HumanType = HumanType.Farm;
-}
 
 /// <summary>
 /// A crop field: its plot grid, the field's maturing bar, field workers, and a grid that grows by a

@@ -35,24 +35,68 @@ public interface IFarmGrounds
 public interface IAdPrompt
 {
     void Show(Action? oke, Action? cancle);
+
+    /// <summary>
+    /// The prompt of an upgrade by advertisement: the kind's name (or a field's product), the level and
+    /// a flag; it plays the advertisement at once, showing nothing.
+    /// </summary>
+    void Show(Action? oke, Action? cancle, string content, int level, int type) => oke?.Invoke();
+}
+
+/// <summary>
+/// The coin counter of the heads-up display, for a ground whose credit has a picture: the coins are in
+/// the bag at once, and the counter holds them back until their icons land.
+/// </summary>
+public interface ICoinCounter
+{
+    /// <summary>
+    /// Holds <paramref name="amount"/> of the coin balance back from the counter until it arrives, and
+    /// at the latest for <paramref name="seconds"/>. Returns the hold's ticket (0: the counter holds nothing).
+    /// </summary>
+    int HoldBack(ulong amount, float seconds);
+
+    /// <summary>A part of a hold arrived (an icon landed, or will not fly): the counter counts up by it. An ended or unknown hold is ignored.</summary>
+    void Arrived(int ticket, ulong amount);
 }
 
 /// <summary>
 /// The scene objects the grounds reach beyond themselves. The farm controller sets
 /// <see cref="Controller"/> when it is created and clears it when destroyed; the panel registry does
-/// the same with <see cref="AdPrompt"/>. Either may be missing (a preview scene, a test): unlocks and
-/// upgrades then still work, without the missing side.
+/// the same with <see cref="AdPrompt"/> and <see cref="StockOffer"/>, and the heads-up bag with
+/// <see cref="Coins"/>. Any may be missing (a preview scene, a test): the grounds then still work,
+/// without the missing side.
 /// </summary>
 public static class FarmLinks
 {
     public static IFarmGrounds? Controller { get; set; }
     public static IAdPrompt? AdPrompt { get; set; }
+    /// <summary>The phone's sell-stock offer, the one way stores and workers reach it (the registry sets it).</summary>
+    public static IStockOffer? StockOffer { get; set; }
+    public static ICoinCounter? Coins { get; set; }
 
     static FarmLinks() => App.Resetting += () =>
     {
         Controller = null;
         AdPrompt = null;
+        StockOffer = null;
+        Coins = null;
     };
+
+    /// <summary>
+    /// Asks the prompt before an upgrade by advertisement (the prompt plays it at once); without a prompt
+    /// the advertisement plays directly. <paramref name="aboveEleven"/> is the kinds' level flag.
+    /// </summary>
+    public static void PromptUpgradeByAds(UpgradeGround? upgrade, string content, int level, bool aboveEleven)
+    {
+        if (upgrade == null || !Component.Alive(upgrade)) return;
+        var prompt = AdPrompt;
+        if (prompt == null)
+        {
+            upgrade.UpgradeByAds(level);
+            return;
+        }
+        prompt.Show(() => upgrade.UpgradeByAds(level), null, content, level, aboveEleven ? 1 : 0);
+    }
 
     /// <summary>The player's 0-based level, -1 while it is not known yet.</summary>
     public static int PlayerLevel => DataManager.HasSave ? DataManager.Save.Player.Level : -1;

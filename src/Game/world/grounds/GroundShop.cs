@@ -24,6 +24,8 @@ public class GroundShop : Ground
     public const float CoinFlightTime = 0.5f;
     /// <summary>Where the coins leave from, from the shop's position.</summary>
     public static readonly Vector3 CoinStart = new(1.5f, 0.8f, 0f);
+    /// <summary>The longest the coin counter holds a sale's coins back when their icons never land.</summary>
+    public const float CounterHoldLimit = 5f;
 
     /// <summary>The sell circle's ring.</summary>
     public InteractCircle? m_Circle;
@@ -44,11 +46,14 @@ public class GroundShop : Ground
     bool enteredAgain;
     // Counts sales, so that the icon completions of a sale cut short are not counted in the next one.
     int saleId;
+    // The coin counter's hold on the running sale's coins (0: none).
+    int counterTicket;
     GeneralSave? listened;
 
     /// <summary>
     /// A coin of the picture landed on the player, with its share of the sale. Its value is in the bag
-    /// already (credited when the sale took the goods); a counter that shows coins arriving follows this.
+    /// already (credited when the sale took the goods); the coin counter (<see cref="FarmLinks.Coins"/>)
+    /// counts up by it.
     /// </summary>
     public event Action<ulong>? OnCoinLanded;
 
@@ -106,8 +111,7 @@ public class GroundShop : Ground
     /// <summary>The player enters the sell circle: with goods the shop buys, the sale starts; a sale already running goes on.</summary>
     public void InteractCircleEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (Alive(m_Circle)) m_Circle!.Motion();
+        if (!PlayerCircle.Enter(m_Circle, collider)) return;
         var entered = collider.GetComponentInParent<Player>();
         if (entered == null) return;
         inside = true;
@@ -120,14 +124,13 @@ public class GroundShop : Ground
         }
         player = entered;
         if (!HasGoods()) return;
-        handleLoot = StartRoutine(Sale());
+        PlayerCircle.Start(this, ref handleLoot, Sale());
     }
 
     /// <summary>The player leaves the sell circle: a sale still waiting for the player to stand still stops; one whose goods fly goes on.</summary>
     public void InteractCircleExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (Alive(m_Circle)) m_Circle!.UnMotion();
+        if (!PlayerCircle.Exit(m_Circle, collider)) return;
         inside = false;
         enteredAgain = false;
         if (isLoot == -1 && handleLoot.IsRunning)
@@ -163,7 +166,7 @@ public class GroundShop : Ground
     {
         if (!DataManager.HasSave) return false;
         var bag = DataManager.Save.Bag;
-        return shopData.ActTypes.Any(t => bag.Act.TryGetValue(t, out var n) && n > 0);
+        return shopData.ActTypes.Any(t => bag.Count(t) > 0);
     }
 
     bool PlayerHere => player != null && Alive(player) && player.GameObject.ActiveInHierarchy;
@@ -182,6 +185,7 @@ public class GroundShop : Ground
             var sale = ++saleId;
             isLoot = 0;
             var sumCoin = SellAll(sale);
+            counterTicket = FarmLinks.Coins?.HoldBack(sumCoin, CounterHoldLimit) ?? 0;
             while (isLoot > 0 && PlayerHere) yield return Scheduler.Frame;
             isLoot = 0;
 
@@ -192,7 +196,8 @@ public class GroundShop : Ground
                 yield return CoinSpacing;
             }
             isLoot = -1;
-            AudioManager.S?.PlayOneShoot(CoinSound, true, true);
+            counterTicket = 0;
+            AudioManager.Live?.PlayOneShoot(CoinSound, true, true);
             FarmLinks.Controller?.CheckTrigger();
 
             // Came back into the circle while this sale ran and still there: what the bag has gained since is sold next.
@@ -212,12 +217,8 @@ public class GroundShop : Ground
         var sum = 0UL;
         foreach (var type in shopData.ActTypes.ToList())
         {
-            var count = bag.Act.TryGetValue(type, out var n) ? n : 0;
-            if (count <= 0) continue;
-            if (!TryPrice(type, out var price)) continue;
-            var value = (ulong)count * (ulong)price;
-            bag.SubtractAct(type, count);
-            bag.IncreaseCurrency(CurrencyType.Coin, value);
+            if (bag.Count(type) <= 0 || !TryPrice(type, out var price)) continue;
+            var value = bag.Sell(type, price, 1f, out _);
             sum = ulong.MaxValue - sum < value ? ulong.MaxValue : sum + value;
             isLoot++;
             player!.SubstractAct(type, Transform.Position, 1f, () => IconsArrived(sale));
@@ -245,18 +246,25 @@ public class GroundShop : Ground
 
     void EndSale()
     {
+        // Coins not launched yet will not fly: the counter shows them now.
+        if (counterTicket != 0) FarmLinks.Coins?.Arrived(counterTicket, ulong.MaxValue);
+        counterTicket = 0;
         saleId++;
         isLoot = -1;
         enteredAgain = false;
     }
 
-    /// <summary>One coin of the picture: from beside the shop onto the player, then back to the pool (its value is already in the bag).</summary>
+    /// <summary>One coin of the picture: from beside the shop onto the player, then back to the pool (its value is already in the bag, the counter counts it on landing).</summary>
     void LaunchCoin(ulong value)
     {
-        var template = ResourceManager.S != null && Alive(ResourceManager.S) ? ResourceManager.S.Dummy : null;
-        var pool = PoolManager.S;
-        if (template == null || !Alive(template) || pool == null || !Alive(pool) || !PlayerHere) return;
-        var coin = pool.Spawn(template);
+        var ticket = counterTicket;
+        var template = ResourceManager.Live?.Dummy;
+        if (template == null || !Alive(template) || !PlayerHere)
+        {
+            FarmLinks.Coins?.Arrived(ticket, value);
+            return;
+        }
+        var coin = Engine.Pooling.ObjectPool.Spawn(template);
         var t = coin.Transform;
         t.KillTweens();
         coin.Set(false);
@@ -265,9 +273,9 @@ public class GroundShop : Ground
         t.SetParent(player!.Transform, true);
         t.TweenLocalJump(Vector3.Zero, CoinJumpPower, 1, CoinFlightTime).SetEase(Ease.OutQuad).OnComplete(() =>
         {
-            if (GameObject.Alive(coin.GameObject)) pool.Despawn(coin.GameObject, 0);
+            if (GameObject.Alive(coin.GameObject)) Engine.Pooling.ObjectPool.Despawn(coin.GameObject);
+            FarmLinks.Coins?.Arrived(ticket, value);
             OnCoinLanded?.Invoke(value);
         });
     }
-
 }

@@ -1,18 +1,7 @@
 using Engine.Physics;
 using Engine.Routines;
 
-/// <summary>The settings of a store: the product it keeps and its capacity (raised by levels).</summary>
-[Serializable]
-public class GroundStoreData : GroundUpgradeData
-{
-    public ActType Type;
-    /// <summary>The capacity; 0 means no cap.</summary>
-    public int MaxCount = 1000;
-
-    public void IncreaseMaxCount(int value) => MaxCount += value;
-}
-
-/// <summary>The phone's stock offer: asked for when a store is filled to 80 %. The phone panel implements it.</summary>
+/// <summary>The phone's stock offer: asked for when a store is filled to 80 % or a worker finds no room. The phone implements it; <see cref="FarmLinks.StockOffer"/> is the one way to it.</summary>
 public interface IStockOffer
 {
     void ShowOffer3(bool isShow);
@@ -50,6 +39,8 @@ public class GroundStore : Ground
     public int incre;
     /// <summary>The harvest multiplier in force.</summary>
     public float rateBonus = 1f;
+    /// <summary>Raised when the collect circle has moved goods into the bag (the tutorial hears it).</summary>
+    public SceneEvent m_OnCollect = new();
 
     Player? player;
     BonusManager? bonuses;
@@ -113,15 +104,7 @@ public class GroundStore : Ground
     public void SetLevel()
     {
         var level = Math.Min(storeSave.Level, storeEntity.Levels.Count);
-        if (level > 0)
-        {
-            var template = GroundTemplates.Load<Store>(StoreFolder + storeEntity.Levels[level - 1].Visual);
-            if (template != null)
-            {
-                if (m_Store != null) GroundTemplates.Despawn(m_Store);
-                m_Store = GroundTemplates.Spawn(template, m_PosStore ?? Transform);
-            }
-        }
+        m_Store = GroundTemplates.Building(m_Store, StoreFolder, level > 0 ? storeEntity.Levels[level - 1].Visual : null, m_PosStore ?? Transform);
         if (m_Store != null && Alive(m_Store)) m_Store.Set(this);
     }
 
@@ -139,7 +122,7 @@ public class GroundStore : Ground
         if (MaxCount != 0 && total > MaxCount) total = MaxCount;
         storeSave.Count = (int)Math.Min(total, int.MaxValue);
         ShowProgress();
-        if (IsOffer3() && (object?)GameScene.S?.Call is IStockOffer offer) offer.ShowOffer3(true);
+        if (IsOffer3()) FarmLinks.StockOffer?.ShowOffer3(true);
     }
 
     /// <summary>Takes <paramref name="value"/> from the stock (never below 0).</summary>
@@ -173,18 +156,15 @@ public class GroundStore : Ground
     /// <summary>The player enters the collect circle: its stock, and whatever arrives while it stays, goes to the bag.</summary>
     public void InteractLootCropEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.Motion();
+        if (!PlayerCircle.Enter(m_InterLoot, collider)) return;
         player = collider.GetComponentInParent<Player>();
         // A collect already running goes on; entering again never restarts or repeats it.
-        if (handleLoot.IsRunning) return;
-        handleLoot = StartRoutine(Loot());
+        PlayerCircle.Start(this, ref handleLoot, Loot());
     }
 
     public void InteractLootCropExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (m_InterLoot != null && Alive(m_InterLoot)) m_InterLoot.UnMotion();
+        if (!PlayerCircle.Exit(m_InterLoot, collider)) return;
         KillLoot();
         player = null;
     }
@@ -193,8 +173,7 @@ public class GroundStore : Ground
     public void KillLoot()
     {
         incre = 0;
-        if (handleLoot.IsRunning) StopRoutine(handleLoot);
-        handleLoot = default;
+        PlayerCircle.Stop(this, ref handleLoot);
     }
 
     IEnumerator<float> Loot()
@@ -207,6 +186,7 @@ public class GroundStore : Ground
                 incre = Count;
                 Collect(true);
                 if (player != null && Alive(player)) player.IncreaseAct(incre, Type, GetProgress().Position);
+                m_OnCollect.Invoke();
                 yield return LootSeconds;
                 incre = 0;
                 FarmLinks.Controller?.CheckTrigger();
@@ -234,7 +214,7 @@ public class GroundStore : Ground
         SetLevel();
     }
 
-    void ShowAds(int level) => upgrade?.UpgradeByAds(level);
+    void ShowAds(int level) => FarmLinks.PromptUpgradeByAds(upgrade, "Store", level, level > 11);
 
     LevelStore? Row(int level) =>
         level >= 0 && level < storeEntity.Levels.Count ? storeEntity.Levels[level] as LevelStore : null;

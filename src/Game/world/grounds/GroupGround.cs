@@ -70,6 +70,14 @@ public class GroupGround : Idenity
         return pick.Best;
     }
 
+    /// <summary>True when some unlocked canteen of the group has a meal ready (locked ones are not asked).</summary>
+    public bool HasCanteenWithMeals()
+    {
+        foreach (var c in canteens)
+            if (Open(c) && c.Count > 0) return true;
+        return false;
+    }
+
     /// <summary>The building of the nearest unlocked canteen that has a meal or, having none, a free last seat.</summary>
     public Canteen? GetCanteen(Transform human)
     {

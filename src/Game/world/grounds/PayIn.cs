@@ -67,7 +67,7 @@ public static class PayIn
                 target.Count++;
                 if (target.Count % 3 == 0)
                 {
-                    AudioManager.S?.PlayOneShoot(CoinSound, true, true);
+                    AudioManager.Live?.PlayOneShoot(CoinSound, true, true);
                     target.Count = 0;
                 }
                 var paid = target.Price == 0;
@@ -94,13 +94,12 @@ public static class PayIn
 
     static void FlyCoin(IPayInTarget target)
     {
-        var template = ResourceManager.S?.Dummy;
-        var pool = PoolManager.S;
+        var template = ResourceManager.Live?.Dummy;
         var from = target.PlayerAt;
         var to = target.CoinTarget;
-        if (template == null || pool == null || !Component.Alive(pool) || from == null || to == null) return;
+        if (template == null || !Component.Alive(template) || from == null || to == null) return;
         if (!GameObject.Alive(from.GameObject) || !GameObject.Alive(to.GameObject)) return;
-        var coin = pool.Spawn(template);
+        var coin = Engine.Pooling.ObjectPool.Spawn(template);
         coin.Set(CurrencyType.Coin);
         coin.Loot(from, to, null);
     }

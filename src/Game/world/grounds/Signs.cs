@@ -10,7 +10,7 @@ public class Signs : Component
     /// <summary>Shows the sign of <paramref name="type"/> (the sprite named after the product in the "Sign" atlas).</summary>
     public void Set(ActType type)
     {
-        var sprite = ResourceManager.S?.LoadSprite(Atlas, type.ToString(), true, true);
+        var sprite = ResourceManager.Live?.LoadSprite(Atlas, type.ToString(), true, true);
         if (m_Signs != null) m_Signs.Sprite = sprite;
     }
 }

@@ -23,6 +23,8 @@ public class UnlockGround : Component, IPayInTarget
     public UIUnlock? unlock;
     /// <summary>The required-level badge.</summary>
     public UIRequire? require;
+    /// <summary>The plate naming the ground this one waits for, shown while a prerequisite is locked.</summary>
+    public UIWait? m_Wait;
     public RoutineHandle handle;
     /// <summary>Raised when the ground opens; the ground adds its UnlockHandler, the scene binds the kind's OpenSuccess.</summary>
     public SceneEvent m_OnUnlockSuccess = new();
@@ -57,6 +59,7 @@ public class UnlockGround : Component, IPayInTarget
         if (save == null || data == null) return;
         if (Alive(unlock)) unlock!.SetCoin(save.Coin);
         if (Alive(require)) require!.SetLevel(data.Level);
+        if (Alive(interactOpen)) interactOpen!.SetMark(RingMark.ForPrice(save.Coin, RingMark.Unlock));
         SetLock(save.IsLock);
     }
 
@@ -76,6 +79,7 @@ public class UnlockGround : Component, IPayInTarget
         {
             m_OnUnlockSuccess.Invoke();
             FarmLinks.Controller?.OpenSucess();
+            if (DataManager.HasSave) DataManager.Save.RequestWrite();
         }
     }
 
@@ -108,7 +112,9 @@ public class UnlockGround : Component, IPayInTarget
     public void CheckRequire()
     {
         if (data == null) return;
-        var waiting = data.Conditions.Exists(g => Alive(g) && g.Save.IsLock);
+        var waitingFor = data.Conditions.Find(g => Alive(g) && g.Save.IsLock);
+        var waiting = waitingFor != null;
+        if (Alive(m_Wait)) m_Wait!.Set(waitingFor);
         var reached = FarmLinks.PlayerLevel >= data.Level;
         if (Alive(require)) require!.GameObject.SetActive(!reached && !waiting);
         if (Alive(unlock)) unlock!.GameObject.SetActive(reached && !waiting);
@@ -122,13 +128,15 @@ public class UnlockGround : Component, IPayInTarget
         if (save == null || data == null || !save.IsLock) return;
         save.IsLock = false;
         SetLock(false);
-        AudioManager.S?.PlayOneShoot(UnlockSound, true, true);
-        if (m_EfUnlock != null && Alive(PoolManager.S)) PoolManager.S!.Spawn(m_EfUnlock, Transform);
+        AudioManager.Live?.PlayOneShoot(UnlockSound, true, true);
+        if (m_EfUnlock != null) Engine.Pooling.ObjectPool.Spawn(m_EfUnlock, Transform);
         FarmLinks.Controller?.IncreaseExp(data.Exp, Transform);
         m_OnUnlockSuccess.Invoke();
         FarmLinks.Controller?.OpenSucess();
         AppManager.Analytics?.OnUnlockGroundSuccessHandler(new object[] { save.Id });
-        if (DataManager.HasSave) DataManager.Save.General.IncreaseCountUnlock(1);
+        if (!DataManager.HasSave) return;
+        DataManager.Save.General.IncreaseCountUnlock(1);
+        DataManager.Save.RequestWrite();
     }
 
     // ---- the unlock circle
@@ -136,8 +144,7 @@ public class UnlockGround : Component, IPayInTarget
     /// <summary>The player enters the unlock circle: below the required level the badge grows; otherwise the pay-in starts.</summary>
     public void InteractOpenEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider) || save == null || data == null || !save.IsLock) return;
-        if (Alive(interactOpen)) interactOpen!.Motion();
+        if (save == null || data == null || !save.IsLock || !PlayerCircle.Enter(interactOpen, collider)) return;
         if (FarmLinks.PlayerLevel < data.Level)
         {
             if (Alive(require)) require!.Motion();
@@ -147,18 +154,16 @@ public class UnlockGround : Component, IPayInTarget
         player = collider.GetComponentInParent<IPlayerMotion>();
         playerAt = (player as Component)?.Transform ?? collider.Transform;
         // A pay-in already running goes on with its own step; entering again never restarts it.
-        if (handle.IsRunning) return;
-        handle = StartRoutine(PayIn.Run(this));
+        PlayerCircle.Start(this, ref handle, PayIn.Run(this));
     }
 
     /// <summary>The player leaves the unlock circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractOpenExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
-        if (Alive(interactOpen)) interactOpen!.UnMotion();
+        if (!PlayerCircle.Exit(interactOpen, collider)) return;
         if (Alive(require)) require!.UnMotion();
         if (Alive(unlock)) unlock!.UnMotion();
-        if (handle.IsRunning) StopRoutine(handle);
+        PlayerCircle.Stop(this, ref handle);
         player = null;
         playerAt = null;
     }
@@ -198,7 +203,6 @@ public class UnlockGround : Component, IPayInTarget
             controller.CheckShowAdReward();
         }, Placement);
     }
-
 
     static void Show(GameObject? obj, bool value)
     {

@@ -74,9 +74,11 @@ public class UpgradeGround : Component, IPayInTarget
             // At the top there is no next price, whatever an older, longer table left in the record.
             save.CoinUp = -2;
             if (Alive(m_Upgrade)) m_Upgrade!.SetMaxLevel();
+            ShowMark();
             return;
         }
         if (save.CoinUp == -2) save.CoinUp = Price(save.Level);
+        ShowMark();
         if (!Alive(m_Upgrade)) return;
         m_Upgrade!.SetLevel(save.Level);
         m_Upgrade.SetCoin(save.CoinUp);
@@ -96,13 +98,17 @@ public class UpgradeGround : Component, IPayInTarget
         var exp = (int)(data.RatioExp * entity.Levels[level].Exp);
         if (save != null && level == save.Level)
         {
-            AudioManager.S?.PlayOneShoot(UpgradeSound, true, true);
+            AudioManager.Live?.PlayOneShoot(UpgradeSound, true, true);
             ShowEffect();
             FarmLinks.Controller?.IncreaseExp(exp, Transform);
             IncreaseLevel(1);
             m_OnUpgradeSuccess.Invoke(level);
             AppManager.Analytics?.OnUpgradeGroundSuccessHandler(new object[] { save.Id, save.Level });
-            if (DataManager.HasSave) DataManager.Save.General.IncreaseCountUpgrade(1);
+            if (DataManager.HasSave)
+            {
+                DataManager.Save.General.IncreaseCountUpgrade(1);
+                DataManager.Save.RequestWrite();
+            }
         }
         if (Data != null) Data.SumExp += exp;
     }
@@ -115,6 +121,7 @@ public class UpgradeGround : Component, IPayInTarget
         if (save.Level < Rows)
         {
             save.CoinUp = Price(save.Level);
+            ShowMark();
             if (!Alive(m_Upgrade)) return;
             m_Upgrade!.SetLevel(save.Level);
             m_Upgrade.SetCoin(save.CoinUp);
@@ -122,8 +129,16 @@ public class UpgradeGround : Component, IPayInTarget
         else
         {
             save.CoinUp = -2;
+            ShowMark();
             if (Alive(m_Upgrade)) m_Upgrade!.SetMaxLevel();
         }
+    }
+
+    /// <summary>The ring's mark: a video for a level priced by one, a star at the top, else the upgrade arrows.</summary>
+    void ShowMark()
+    {
+        if (save == null || !Alive(m_Interact)) return;
+        m_Interact!.SetMark(save.Level >= Rows ? RingMark.Max : RingMark.ForPrice(save.CoinUp, RingMark.Upgrade));
     }
 
     /// <summary>Takes <paramref name="value"/> off the next level's price (never below 0) and shows it.</summary>
@@ -156,7 +171,7 @@ public class UpgradeGround : Component, IPayInTarget
 
     public void ShowEffect()
     {
-        if (m_EfUpgrade != null && Alive(PoolManager.S)) PoolManager.S!.Spawn(m_EfUpgrade, Transform);
+        if (m_EfUpgrade != null) Engine.Pooling.ObjectPool.Spawn(m_EfUpgrade, Transform);
     }
 
     /// <summary>
@@ -205,24 +220,21 @@ public class UpgradeGround : Component, IPayInTarget
     /// <summary>The player enters the upgrade circle: below the top level the pay-in starts.</summary>
     public void InteractUpgradeEnter2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
+        if (!PlayerCircle.Enter(m_Interact, collider)) return;
         if (Alive(m_Upgrade)) m_Upgrade!.Motion();
-        if (Alive(m_Interact)) m_Interact!.Motion();
         if (save == null || save.Level >= Rows) return;
         player = collider.GetComponentInParent<IPlayerMotion>();
         playerAt = (player as Component)?.Transform ?? collider.Transform;
         // A pay-in already running goes on with its own step; entering again never restarts it.
-        if (handle.IsRunning) return;
-        handle = StartRoutine(PayIn.Run(this));
+        PlayerCircle.Start(this, ref handle, PayIn.Run(this));
     }
 
     /// <summary>The player leaves the upgrade circle: the pay-in stops between steps; what was paid stays paid.</summary>
     public void InteractUpgradeExit2D(Collider2D collider)
     {
-        if (!Tags.IsPlayer(collider)) return;
+        if (!PlayerCircle.Exit(m_Interact, collider)) return;
         if (Alive(m_Upgrade)) m_Upgrade!.UnMotion();
-        if (Alive(m_Interact)) m_Interact!.UnMotion();
-        if (handle.IsRunning) StopRoutine(handle);
+        PlayerCircle.Stop(this, ref handle);
         player = null;
         playerAt = null;
     }

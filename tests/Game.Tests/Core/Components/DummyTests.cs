@@ -14,9 +14,10 @@ public class DummyTests
         Rng.Seed(7);
     }
 
-    static (PoolManager pool, Dummy dummy) Spawned()
+    static (PoolManager? pool, Dummy dummy) Spawned(bool manager = true)
     {
-        var pool = new GameObject("pool").AddComponent<PoolManager>();
+        if (!manager) PoolManager.S = null; // a run whose scene never made one
+        var pool = manager ? new GameObject("pool").AddComponent<PoolManager>() : null;
         var template = SceneManager.BuildTemplate(() =>
         {
             var g = new GameObject("dummy");
@@ -26,7 +27,7 @@ public class DummyTests
             d.ef = ef;
             return g;
         });
-        return (pool, pool.Spawn(template).GetComponent<Dummy>()!);
+        return (pool, ObjectPool.Spawn(template).GetComponent<Dummy>()!);
     }
 
     static Transform At(string name, float x, float y)
@@ -34,6 +35,20 @@ public class DummyTests
         var g = new GameObject(name);
         g.Transform.Position = new Vector3(x, y, 0);
         return g.Transform;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_flight_puts_its_icon_back_in_the_pool_with_or_without_a_pool_manager(bool manager)
+    {
+        var (_, dummy) = Spawned(manager);
+        var calls = 0;
+        dummy.Loot(At("start", 0, 0), At("bag", 3, 0), false, () => calls++);
+        App.StepSeconds(4f, 0.05f);
+        Assert.Equal(1, calls);
+        Assert.False(ObjectPool.IsSpawned(dummy.GameObject));
+        Assert.False(dummy.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -8,13 +8,6 @@ public class ConfigAssetTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    string Write(string name, string text)
-    {
-        var path = Path.Combine(fx.Root, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
-
     [Fact]
     public void The_phone_settings_asset_holds_the_defaults_and_a_partial_file_keeps_the_rest()
     {
@@ -24,12 +17,12 @@ public class ConfigAssetTests : IDisposable
         Assert.Equal(5, asset.BaseDiamondRichUncle);
         Assert.False(Log.Contains("Game config"));
 
-        var partial = GameConfig.Read(Write("gc.json", "{\"TimeRingBack\":12.5,\"CallBack\":{\"y\":80.0}}"));
+        var partial = GameConfig.Parse("{\"TimeRingBack\":12.5,\"CallBack\":{\"y\":80.0}}");
         Assert.Equal(12.5f, partial.TimeRingBack);
         Assert.Equal(new Vector2(65f, 80f), partial.CallBack);
         Assert.Equal(1.5f, partial.RatioDiamondRichUncle);
 
-        var broken = GameConfig.Read(Write("bad.json", "{\"TimeRingBack\":"));
+        var broken = GameConfig.Parse("{\"TimeRingBack\":");
         Assert.Equal(20f, broken.TimeRingBack);
         Assert.True(Log.Contains("could not be read", LogLevel.Error));
     }
@@ -37,7 +30,7 @@ public class ConfigAssetTests : IDisposable
     [Fact]
     public void Without_readable_save_settings_no_file_is_read_or_written()
     {
-        var settings = SaveSettings.Read(Write("save.json", "{\"encode\":true}"));
+        var settings = SaveSettings.Parse("{\"encode\":true}");
         Assert.Null(settings.Password);
         Assert.True(Log.Contains("neither read nor written", LogLevel.Error));
 

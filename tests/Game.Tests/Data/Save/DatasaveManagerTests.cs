@@ -241,6 +241,77 @@ public class DatasaveManagerTests : IDisposable
         foreach (var key in DatasaveManager.Keys.Where(k => k != "Bag")) Assert.True(File.Exists(fx.FileOf(key)), key);
     }
 
+    public enum Ask { Nothing, Request, TwoRequests }
+
+    // A killed process loses at most the last minute: the records go out every minute of play, and at the
+    // end of a frame that asked (an unlock, an upgrade), several asks making one write.
+    [Theory]
+    [InlineData(Ask.Nothing, 59.5f, false)]
+    [InlineData(Ask.Nothing, 60.5f, true)]
+    [InlineData(Ask.Request, 0.05f, true)]
+    [InlineData(Ask.TwoRequests, 0.05f, true)]
+    public void The_records_are_written_every_minute_of_play_and_after_a_frame_that_asked(Ask ask, float seconds, bool written)
+    {
+        var store = fx.Start();
+        store.Bag.IncreaseAct(ActType.Tomato, 2);
+        fx.Now = fx.Now.AddMinutes(3);
+        if (ask != Ask.Nothing) store.RequestWrite();
+        if (ask == Ask.TwoRequests) store.RequestWrite();
+        var batches = BackgroundSaves.Written;
+        App.StepSeconds(seconds);
+        BackgroundSaves.Wait();
+
+        Assert.Equal(written, File.Exists(fx.FileOf("Bag")));
+        Assert.Equal(written ? 1 : 0, BackgroundSaves.Written - batches);
+        if (!written) return;
+        foreach (var key in DatasaveManager.Keys) Assert.True(File.Exists(fx.FileOf(key)), key);
+        Assert.Contains("\"Tomato\":2", fx.ReadJson("Bag"));
+        Assert.Equal(fx.Now, SaveFile.Load<GeneralSave>(DatasaveManager.KeyGeneral).LastTimeOut); // the time-out is stamped with it
+
+        // the next minute's write comes a minute later, not at every frame
+        store.Bag.IncreaseAct(ActType.Tomato, 1);
+        App.StepSeconds(30f);
+        BackgroundSaves.Wait();
+        Assert.Contains("\"Tomato\":2", fx.ReadJson("Bag"));
+    }
+
+    [Fact]
+    public async Task The_pause_and_quit_writes_wait_for_a_background_write_under_way_and_keep_the_newer_records()
+    {
+        var store = fx.Start();
+        var held = -1;
+        using var gate = new ManualResetEventSlim(false);
+        using var writing = new ManualResetEventSlim(false);
+        SafeFile.BeforeReplace = _ =>
+        {
+            // only the background writer, the first to get here, is held
+            var me = Environment.CurrentManagedThreadId;
+            if (Interlocked.CompareExchange(ref held, me, -1) != -1 && held != me) return;
+            writing.Set();
+            gate.Wait(TimeSpan.FromSeconds(10));
+        };
+        try
+        {
+            store.Bag.IncreaseAct(ActType.Tomato, 2);
+            store.SaveInBackground();               // held before its first file replaces the old one
+            Assert.True(writing.Wait(TimeSpan.FromSeconds(10)));
+            store.Bag.IncreaseAct(ActType.Tomato, 5);
+            var quit = Task.Run(store.Save);
+            await Task.Delay(150);
+            Assert.False(quit.IsCompleted, "the quit write went ahead of the background one");
+            gate.Set();
+            await quit.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            gate.Set();
+            BackgroundSaves.Wait();
+            SafeFile.BeforeReplace = null;
+        }
+        Assert.Contains("\"Tomato\":7", fx.ReadJson("Bag"));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void The_autosave_stamps_time_and_position_every_two_and_a_half_seconds_without_writing()
     {

@@ -266,4 +266,40 @@ public class RecordTests : IDisposable
         Assert.Equal(100U, ((CurrencyData)coin.Data!).Value); // the table's record is untouched
         Assert.Equal(RewardType.Crown, Assert.Single(Constant.GetRewards(8)).Type);
     }
+
+    [Theory]
+    [InlineData(5, 7, 1f, 750UL, 35UL, 785UL)]
+    [InlineData(3, 7, 0.5f, 750UL, 10UL, 760UL)]                                     // truncated
+    [InlineData(int.MaxValue, int.MaxValue, 1f, 0UL, 4_611_686_014_132_420_609UL, 4_611_686_014_132_420_609UL)] // beyond 32 bits
+    [InlineData(10, 4, 1f, ulong.MaxValue - 5, 40UL, ulong.MaxValue)]                // the balance saturates
+    [InlineData(6, 0, 1f, 750UL, 0UL, 750UL)]                                        // free goods still leave
+    public void A_sale_takes_the_whole_count_and_credits_its_value_in_one_step(int count, int cost, float mul, ulong before, ulong coins, ulong after)
+    {
+        var bag = new BagSave();
+        bag.Currency[CurrencyType.Coin] = before;
+        bag.IncreaseAct(ActType.Tomato, count);
+        bag.IncreaseAct(ActType.Carrot, 2);
+        var changes = new List<object?>();
+        bag.OnChange += changes.Add;
+
+        Assert.Equal(coins, bag.Sell(ActType.Tomato, cost, mul, out var sold));
+
+        Assert.Equal(count, sold);
+        Assert.Equal(0, bag.Count(ActType.Tomato));
+        Assert.Equal(2, bag.Count(ActType.Carrot));
+        Assert.Equal(after, bag.Balance(CurrencyType.Coin));
+        Assert.Equal(new object?[] { ActType.Tomato, CurrencyType.Coin }, changes);
+    }
+
+    [Fact]
+    public void Selling_a_product_the_bag_does_not_hold_changes_nothing()
+    {
+        var bag = new BagSave();
+        var changes = 0;
+        bag.OnChange += _ => changes++;
+        Assert.Equal(0UL, bag.Sell(ActType.Tomato, 7, 1f, out var sold));
+        Assert.Equal(0, sold);
+        Assert.Equal(750UL, bag.Balance(CurrencyType.Coin));
+        Assert.Equal(0, changes);
+    }
 }

@@ -224,7 +224,7 @@ public class BagTests : IDisposable
     [InlineData(int.MaxValue, int.MaxValue, 2f, 9_223_372_028_264_841_218UL)]
     public void A_sale_is_count_times_price_times_the_multiple_in_64_bits(int count, int cost, float mul, ulong coins)
     {
-        Assert.Equal(coins, UIBag.SaleValue(count, cost, mul));
+        Assert.Equal(coins, BagSave.SaleValue(count, cost, mul));
     }
 
     [Fact]

@@ -328,4 +328,23 @@ public class TaskTests : IDisposable
         }
         Assert.NotSame(Choose(a), Choose(b));
     }
+    [Theory]
+    [InlineData(0, 0f, 0, false)]     // nothing carried
+    [InlineData(5, 0.4f, 0, false)]   // the machine is busy
+    [InlineData(5, 0f, 10, false)]    // the output is full
+    [InlineData(5, 0f, 0, true)]
+    public void The_drop_task_fails_when_nothing_was_dropped(int carried, float machineTime, int output, bool dropped)
+    {
+        var (factory, worker, _) = Game.Tests.World.Workers.KindTests.Factory(input: 0);
+        worker.behavior!.Enabled = false;
+        factory.factoryData.MaxCountFp = 10;
+        factory.FactorySave.CountFp = output;
+        factory.FactorySave.CurrentTime = machineTime;
+        worker.Save.SetAct(carried);
+
+        var tree = One(worker.GameObject, "DropAct", "", "Human");
+        tree.Blackboard.SetValue<Human>("Human", worker);
+        Assert.Equal(dropped ? TaskResult.Success : TaskResult.Failure, tree.Tick());
+        Assert.Equal(dropped ? 0 : carried, worker.Save.Act);
+    }
 }

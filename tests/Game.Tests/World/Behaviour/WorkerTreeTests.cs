@@ -103,7 +103,7 @@ public class WorkerTreeTests : IDisposable
     public void A_worker_with_nowhere_to_deliver_waits_between_tries_instead_of_asking_every_frame()
     {
         var offer = new CountingOffer();
-        WorkerLinks.Offer = offer;
+        FarmLinks.StockOffer = offer;
         // no bubble ever shows, so every failed choice of a store asks the phone's offer once
         DataManager.Base.Chat.Dictionary[ChatType.FullStore].Ratio = 0f;
         var group = Farm(store: false, canteen: false);

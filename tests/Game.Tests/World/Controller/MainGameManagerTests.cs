@@ -17,7 +17,7 @@ public class MainGameManagerTests : IDisposable
     {
         DatabaseManager.S!.Init();
         var registry = PanelBuild.Registry(UiBuild.Canvas("Hud").Transform, UiBuild.Canvas("Popups").Transform);
-        phone = registry.Call.GameObject;
+        phone = registry.Call.m_ObjGo!; // the outgoing screen: the phone is open while it shows
         new GameObject("Abilities").AddComponent<AbilityManager>();
     }
 

@@ -60,6 +60,19 @@ public class ShopSaleTests : IDisposable
     int ObjectPoolInUseCoins() => fx.Player.GameObject.GetComponentsInChildren<Dummy>().Count();
 
     [Fact]
+    public void The_coins_fly_as_well_when_the_scene_has_no_pool_manager()
+    {
+        fx.Build();
+        fx.Carry(ActType.Tomato, 25);
+        Engine.Scenes.GameObject.Destroy(PoolManager.S!.GameObject);
+        fx.EnterCircle();
+        fx.Seconds(3f);
+        Assert.Equal(10, fx.Landed.Count);
+        Assert.Equal(0, ObjectPoolInUseCoins());
+        Assert.Equal(850UL, fx.Coins);
+    }
+
+    [Fact]
     public void The_coins_land_half_a_second_after_the_goods_and_the_sound_comes_before_the_last_landing()
     {
         fx.Build();

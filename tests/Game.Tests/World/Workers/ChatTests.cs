@@ -19,7 +19,7 @@ public class ChatTests : IDisposable
     {
         App.PersistentDataPath = data;
         Loc.Load();
-        WorkerLinks.Offer = offers;
+        FarmLinks.StockOffer = offers;
     }
 
     public void Dispose()

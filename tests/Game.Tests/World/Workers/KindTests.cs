@@ -146,7 +146,7 @@ public class KindTests : IDisposable
         Assert.True(animal.data.Matured);
     }
 
-    static (GroundFactory factory, Work worker, FactoryEntity recipe) Factory(int input)
+    internal static (GroundFactory factory, Work worker, FactoryEntity recipe) Factory(int input)
     {
         var factory = WorkerFixture.Factory(ActType.Tomato);
         factory.m_Container = new GameObject("Container", factory.Transform).AddComponent<Container>();
