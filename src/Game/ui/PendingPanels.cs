@@ -17,6 +17,3 @@ public sealed class UIEndSeason : Component { }
 /// <summary>Fishing lobby (not built yet).</summary>
 public sealed class UIGoFish : Component { }
 
-/// <summary>Daily check-in (not built yet).</summary>
-public sealed class UIDaily : Component { }
-

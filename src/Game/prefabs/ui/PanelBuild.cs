@@ -69,7 +69,8 @@ public static class PanelBuild
 
     static Sprite? IconSprite(string atlas, string name) => SpriteAtlas.Load(atlas)?.GetSprite(name);
 
-    static Sprite DoneMark() => new("done-mark", 48, 48)
+    /// <summary>A green disc with a white tick.</summary>
+    public static Sprite DoneMark() => new("done-mark", 48, 48)
     {
         Shape = SpriteShape.Circle,
         Fill = Color.Parse("#43a047"),
@@ -105,8 +106,8 @@ public static class PanelBuild
         registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);
         registry.EndSeason = Pending<UIEndSeason>("EndSeason", popups);
         registry.GoFish = Pending<UIGoFish>("GoFish", popups);
-        registry.Daily = Pending<UIDaily>("Daily", popups);
         registry.AdReward = PhoneBuild.Bubbles(hud);
+        GamePanelsBuild.Fill(registry, hud, popups);
         registry.Link();
         return registry;
     }
@@ -175,9 +176,24 @@ public static class PanelBuild
     {
         var root = UiBuild.Fill(name, parent);
         UiBuild.Image(root, Sand.WithAlpha(0.6f)).RaycastTarget = true;
+        var (scroll, content) = ScrollView(root, 16);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ControlChildWidth = true;
+        layout.Padding = new RectOffset(4, 4, 4, 4);
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return (scroll, content);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a scroll view: a viewport inset by <paramref name="inset"/> that clips
+    /// drawing and the pointer, and a content box at its top, as wide as the viewport, for a layout to fill.
+    /// </summary>
+    public static (ScrollRect scroll, RectTransform content) ScrollView(RectTransform root, float inset)
+    {
         var scroll = root.GameObject.AddComponent<ScrollRect>();
         var viewport = UiBuild.Fill("Viewport", root.Transform);
-        viewport.SizeDelta = new Vector2(-16, -16);
+        viewport.SizeDelta = new Vector2(-inset, -inset);
         UiBuild.Image(viewport, Color.Clear).RaycastTarget = true;
         viewport.GameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Of(new GameObject("Content", viewport.Transform));
@@ -185,11 +201,6 @@ public static class PanelBuild
         content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = Vector2.Zero;
         content.AnchoredPosition = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ControlChildWidth = true;
-        layout.Padding = new RectOffset(4, 4, 4, 4);
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
         scroll.Viewport = viewport;
         return (scroll, content);
