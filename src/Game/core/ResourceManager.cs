@@ -26,6 +26,7 @@ public sealed class ResourceManager : Component
     public readonly Dictionary<string, AudioClip> dicMusic = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SkeletonAnimation> dicAnimation = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SkeletonGraphic> dicGraphic = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Fish> dicFish = new(StringComparer.Ordinal);
 
     /// <summary>The world flying icon.</summary>
     public Dummy? Dummy;
@@ -111,6 +112,9 @@ public sealed class ResourceManager : Component
 
     /// <summary>A UI skeleton template by path ("Prefabs/Graphic/Skin/3").</summary>
     public SkeletonGraphic? LoadGraphic(string path, bool save) => Load(Checked(path), dicGraphic, save);
+
+    /// <summary>A fish template by path ("Prefabs/Fish/3"), cached.</summary>
+    public Fish? LoadFish(string path) => Load(Checked(path), dicFish, true);
 
     static string? Checked(string? path)
     {

@@ -3,12 +3,14 @@ public static class GameBoot
 {
     public const string Splash = "Splash";
     public const string Main = "Main";
+    public const string GoFish = "GoFish";
 
     public static void Register()
     {
         if (SceneManager.IsRegistered(Splash)) return;
         SceneManager.Register(Splash, 0, SplashScene.Build);
         SceneManager.Register(Main, 1, MainScene.Build);
+        SceneManager.Register(GoFish, 2, GoFishSceneBuild.Build);
     }
 
     public static void Start()

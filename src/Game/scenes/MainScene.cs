@@ -18,16 +18,7 @@ public static class MainScene
     {
         var camera = UiBuild.MainCamera(FarmLayout.Meadow, halfHeight: 11f);
         camera.Transform.LocalPosition = new Vector3(FarmLayout.Start, -10);
-        new GameObject("PoolManager").AddComponent<PoolManager>();
-        var resources = new GameObject("ResourceManager");
-        resources.SetActive(false);
-        var rm = resources.AddComponent<ResourceManager>();
-        foreach (var name in Atlases)
-            if (SpriteAtlas.Load(name) is { } atlas) rm.Atlas.Add(atlas);
-        rm.Dummy = GroundBuild.DummyTemplate();
-        rm.UIDummy = HudBuild.UIDummyTemplate();
-        resources.SetActive(true);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
+        SceneServices.Create(Atlases, GroundBuild.DummyTemplate());
         new GameObject("IdenityManager").AddComponent<IdenityManager>();
         new GameObject("BonusManager").AddComponent<BonusManager>();
         new GameObject("AbilityManager").AddComponent<AbilityManager>();
@@ -44,6 +35,7 @@ public static class MainScene
         var registry = PanelBuild.Registry(hud.Transform, popups.Transform);
 
         var groups = FarmLayout.Build(world, grid);
+        FishingPierBuild.Create(world);
         var player = PlayerBuild.Create(world, new Vector3(FarmLayout.Start, 0), hud.Transform);
         registry.Bag.m_Player = player;
         TutorialBuild.Create(world, groups);

@@ -25,6 +25,11 @@ public sealed class GameScene : Component
     public UIGoFish GoFish = null!;
     public UIDaily Daily = null!;
     public UIAdReward AdReward = null!;
+    public UISetting Setting = null!;
+    public UILanguage Language = null!;
+    public UIInternet Internet = null!;
+    public UISkinManage SkinManage = null!;
+    public PopUpQuestionController Question = null!;
 
     /// <summary>A registry left by an earlier load of the farm scene gives way only once it is destroyed.</summary>
     protected override void Awake()

@@ -92,6 +92,32 @@ public abstract class RewardPopup : Component
         OnIdle();
     }
 
+    /// <summary>
+    /// Takes the press and asks for the rewarded ad of <paramref name="placement"/>: <paramref name="rewarded"/>
+    /// runs after a watched video; no video, a failed one or one closed early re-arms the buttons.
+    /// </summary>
+    protected void ClaimByAd(string placement, Action rewarded)
+    {
+        if (!isClick) return;
+        isClick = false;
+        var ads = AppManager.Ads;
+        if (ads == null || !Alive(ads))
+        {
+            Log.Error(AdsManager.UnavailableText);
+            Rearm();
+            return;
+        }
+        ads.ShowRewardedAd(ok =>
+        {
+            if (!Alive(this)) return;
+            if (ok) rewarded();
+            else Rearm();
+        }, placement, () =>
+        {
+            if (Alive(this)) Rearm();
+        });
+    }
+
     bool Play(string animation, bool loop)
     {
         Listen();

@@ -423,11 +423,32 @@ public sealed class UIBag : Component, ICoinCounter
     void LootCurrency(CurrencyData currency)
     {
         if (!HasBag()) return;
-        if (CounterOf(currency.Type) != null)
-            heldCurrency.Add(new Held { Key = (int)currency.Type, Amount = currency.Value, At = Time.Now + LootDelay });
+        HoldBack(currency);
         bag!.IncreaseCurrency(currency);
         PlayCoin();
         Fly(currency.Type);
+    }
+
+    void HoldBack(CurrencyData currency)
+    {
+        if (CounterOf(currency.Type) != null)
+            heldCurrency.Add(new Held { Key = (int)currency.Type, Amount = currency.Value, At = Time.Now + LootDelay });
+    }
+
+    /// <summary>
+    /// The picture of currency rewards that the records took elsewhere (a fishing match's pay): the icons
+    /// fly to their counter, which holds the amounts back and counts up to the record. Nothing is paid.
+    /// </summary>
+    public void ShowArrived(IEnumerable<RewardData?>? rewards)
+    {
+        if (rewards == null) return;
+        foreach (var reward in rewards)
+        {
+            if (reward?.Data is not CurrencyData currency || reward.Type != RewardType.Currency) continue;
+            HoldBack(currency);
+            PlayCoin();
+            Fly(currency.Type);
+        }
     }
 
     // ------------------------------------------------------------------ the picture

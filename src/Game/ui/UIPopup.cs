@@ -39,6 +39,17 @@ public sealed class UIPopup : Component
 
     public bool IsOpen => open.Contains(this);
 
+    /// <summary>
+    /// Takes this frame's Esc press for a caller outside the popups (one press does one thing): false
+    /// when a popup or another caller has taken it already.
+    /// </summary>
+    public static bool ClaimEscape()
+    {
+        if (escapeFrame == Time.FrameCount) return false;
+        escapeFrame = Time.FrameCount;
+        return true;
+    }
+
     protected override void OnEnable()
     {
         open.Remove(this);

@@ -52,6 +52,8 @@ public class RingContentTests
                     break;
             }
         }
+        foreach (var pier in GameObject.FindObjectsOfType<FishingPier>())
+            if (pier.circle != null) yield return (pier.circle, RingMark.Fish, "fishing pier ring");
     }
 
     public static TheoryData<string> Farms => new() { "fresh", "level 5", "top levels" };

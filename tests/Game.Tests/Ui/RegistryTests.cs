@@ -24,7 +24,7 @@ public class RegistryTests
         Assert.Same(registry, GameScene.S);
         var slots = typeof(GameScene).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => typeof(Component).IsAssignableFrom(f.FieldType)).ToList();
-        Assert.Equal(14, slots.Count);
+        Assert.Equal(19, slots.Count); // the fourteen of the farm, and settings, language, no network, wardrobe, quiz
         foreach (var slot in slots)
         {
             var panel = (Component?)slot.GetValue(registry);
@@ -36,7 +36,7 @@ public class RegistryTests
         Assert.True(registry.Call.GameObject.ActiveSelf);  // the phone stands on the heads-up display
         Assert.False(registry.Call.IsShow);                 // with its screens closed
         Assert.False(registry.LevelUp.IsBusy);
-        Assert.False(registry.Daily.GameObject.ActiveSelf);
+        Assert.False(registry.Daily.IsShowing);
         Assert.True(registry.Toast.GameObject.ActiveInHierarchy);
         Assert.False(registry.Toast.IsShowing);
     }

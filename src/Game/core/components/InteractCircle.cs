@@ -14,6 +14,8 @@ public static class RingMark
     public const string Video = "Video";
     /// <summary>The mission board: deliver the goods it asks for.</summary>
     public const string Deliver = "Deliver";
+    /// <summary>The fishing pier: opens the fishing lobby.</summary>
+    public const string Fish = "Fish";
     /// <summary>A level ring at the top: nothing more to buy.</summary>
     public const string Max = "Max";
 

@@ -5,6 +5,8 @@ public class LeaderBoardSave
     public DateTime LastTimeOut = SaveClock.SystemNow;
     public bool FisrtTime;
     public DateTime EndTimeSeason = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+    /// <summary>Crowns of matches claimed after this season's end: they count for the next season.</summary>
+    public uint CarryCrown;
 
     /// <summary>Starts a season with <see cref="Constant.BossNumber"/> rivals of different ids (fewer when the name table is smaller).</summary>
     public void Init()
@@ -27,6 +29,17 @@ public class LeaderBoardSave
     public void SetEndTimeSeason() => EndTimeSeason = SaveClock.Now.AddMinutes(Constant.TimeSeason);
 
     public void End() => DicBoss.Clear();
+
+    /// <summary>Whether a season is running (it has rivals and time left).</summary>
+    public bool IsRunning => DicBoss.Count > 0 && TimeSeason > TimeSpan.Zero;
+
+    /// <summary>The crowns kept for the next season, taken once.</summary>
+    public uint TakeCarry()
+    {
+        var carry = CarryCrown;
+        CarryCrown = 0;
+        return carry;
+    }
 
     public TimeSpan TimeOut => SaveClock.Since(LastTimeOut);
 

@@ -39,8 +39,9 @@ public static class CanteenBuild
     {
         RegisterTemplates();
         seats = Math.Max(1, seats);
-        // The upgrade ring stands clear of the outhouse at the back right.
-        var layout = new GroundLayout { Size = Size, UpgradeCircle = new Vector2(GroundLayout.RingReach.X, -0.9f) };
+        // The upgrade ring stands on the left, clear of the outhouse and of the walk that passes the
+        // kitchen's right side from the first store to the factories.
+        var layout = new GroundLayout { Size = Size, UpgradeCircle = new Vector2(-GroundLayout.RingReach.X, -0.9f) };
         var canteen = GroundBuild.Ground<GroundCanteen>(group, name, position, data, layout);
         canteen.GameObject.SetActive(false);
         canteen.canteenData = canteenData ?? new GroundCanteenData { MaxCount = 20, TimeCook = 8f };

@@ -30,7 +30,7 @@ public static class HudBuild
         root.GameObject.SetActive(false);
         var bag = root.GameObject.AddComponent<UIBag>();
 
-        bag.m_Coin = Counter(root.Transform, "Coin", new Vector2(-232, -22), 224);
+        bag.m_Coin = Counter(root.Transform, "Coin", new Vector2(-222, -22), 196);
         bag.m_Diamond = Counter(root.Transform, "Diamond", new Vector2(-20, -22), 190);
 
         var content = UiBuild.Box("Acts", root.Transform, new Vector2(0, 1), new Vector2(14, -176), new Vector2(RowWidth, 0), new Vector2(0, 1));

@@ -69,7 +69,8 @@ public static class PanelBuild
 
     static Sprite? IconSprite(string atlas, string name) => SpriteAtlas.Load(atlas)?.GetSprite(name);
 
-    static Sprite DoneMark() => new("done-mark", 48, 48)
+    /// <summary>A green disc with a white tick.</summary>
+    public static Sprite DoneMark() => new("done-mark", 48, 48)
     {
         Shape = SpriteShape.Circle,
         Fill = Color.Parse("#43a047"),
@@ -100,22 +101,11 @@ public static class PanelBuild
         registry.Profile = ProfileBuild.Profile(hud);
         registry.LevelUp = ProfileBuild.LevelUp(popups);
         registry.Order = PromptBuild.Order(popups);
-        registry.Fix = Pending<UIFixMainGame>("Fix", hud);
-        registry.Stamina = Pending<UIOrderStamina>("Stamina", popups);
-        registry.LeaderBoard = Pending<UILeaderBoard>("LeaderBoard", popups);
-        registry.EndSeason = Pending<UIEndSeason>("EndSeason", popups);
-        registry.GoFish = Pending<UIGoFish>("GoFish", popups);
-        registry.Daily = Pending<UIDaily>("Daily", popups);
+        FishingPanelsBuild.Build(registry, hud, popups);
         registry.AdReward = PhoneBuild.Bubbles(hud);
+        GamePanelsBuild.Fill(registry, hud, popups);
         registry.Link();
         return registry;
-    }
-
-    static T Pending<T>(string name, Transform parent) where T : Component, new()
-    {
-        var box = UiBuild.Fill(name, parent);
-        box.GameObject.SetActive(false);
-        return box.GameObject.AddComponent<T>();
     }
 
     /// <summary>The message strip, on a screen canvas above the popups; it lets the pointer through.</summary>
@@ -175,9 +165,24 @@ public static class PanelBuild
     {
         var root = UiBuild.Fill(name, parent);
         UiBuild.Image(root, Sand.WithAlpha(0.6f)).RaycastTarget = true;
+        var (scroll, content) = ScrollView(root, 16);
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = spacing;
+        layout.ControlChildWidth = true;
+        layout.Padding = new RectOffset(4, 4, 4, 4);
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return (scroll, content);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a scroll view: a viewport inset by <paramref name="inset"/> that clips
+    /// drawing and the pointer, and a content box at its top, as wide as the viewport, for a layout to fill.
+    /// </summary>
+    public static (ScrollRect scroll, RectTransform content) ScrollView(RectTransform root, float inset)
+    {
         var scroll = root.GameObject.AddComponent<ScrollRect>();
         var viewport = UiBuild.Fill("Viewport", root.Transform);
-        viewport.SizeDelta = new Vector2(-16, -16);
+        viewport.SizeDelta = new Vector2(-inset, -inset);
         UiBuild.Image(viewport, Color.Clear).RaycastTarget = true;
         viewport.GameObject.AddComponent<RectMask2D>();
         var content = RectTransform.Of(new GameObject("Content", viewport.Transform));
@@ -185,11 +190,6 @@ public static class PanelBuild
         content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = Vector2.Zero;
         content.AnchoredPosition = Vector2.Zero;
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ControlChildWidth = true;
-        layout.Padding = new RectOffset(4, 4, 4, 4);
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
         scroll.Viewport = viewport;
         return (scroll, content);
