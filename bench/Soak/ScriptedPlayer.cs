@@ -17,7 +17,7 @@ public sealed class ScriptedPlayer
     readonly SoakGame game;
     readonly WholeLedger? ledger;
     readonly Action? everyFrame;
-    int calls, orders;
+    int calls, orders, panelTurn;
     readonly Dictionary<string, double> skip = new();
     public int Accepted { get; private set; }
     public int Declined { get; private set; }
@@ -26,6 +26,12 @@ public sealed class ScriptedPlayer
     public int Rounds { get; private set; }
     public int PanelsOpened { get; private set; }
     public int TutorialSteps { get; private set; }
+    public int CheckIns { get; private set; }
+    public int MatchesPlayed { get; private set; }
+    /// <summary>Play a fishing match every half hour of play, when the stamina allows.</summary>
+    public bool Matches { get; init; }
+    double nextMatch = 1800;
+    public int Quizzes { get; private set; }
     /// <summary>Accept every other phone deal (else decline them all).</summary>
     public bool AcceptDeals { get; init; } = true;
     public int TutorialStalled { get; private set; }
@@ -66,6 +72,7 @@ public sealed class ScriptedPlayer
             if (Open(shop) && shop.m_Circle is { } circle && Alive(circle) && game.Bag.Act.Values.Any(n => n > 0))
                 Visit("sell at " + shop.Id, circle.Transform, 2.5f, until);
         BuyCheapest(until);
+        if (Matches && game.PlaySeconds >= nextMatch) PlayMatch();
         if (Rounds % 5 == 0) OpenPanels();
         Wait(1f);
     }
@@ -246,6 +253,19 @@ public sealed class ScriptedPlayer
         for (var i = 0; i < frames; i++) Frame();
     }
 
+    void Idle(float seconds)
+    {
+        for (var i = 0; i < (int)(seconds / game.Dt); i++) Untended();
+    }
+
+    /// <summary>One frame with nothing answered (the player is on a screen of its own).</summary>
+    void Untended()
+    {
+        game.Step();
+        ledger?.EndFrame();
+        everyFrame?.Invoke();
+    }
+
     /// <summary>One frame, with the popups answered before it.</summary>
     public void Frame()
     {
@@ -272,7 +292,7 @@ public sealed class ScriptedPlayer
         {
             if (calls++ % 2 == 0 && AcceptDeals && call.offer is { } deal)
             {
-                if (deal.id is 0 or 1) ledger?.ExpectedDeals.Add((deal.id == 0 ? CurrencyType.Coin : CurrencyType.Diamond, deal.incre));
+                if (deal.id is 0 or 1) ledger?.Expected.Add((Decider.Deal, deal.id == 0 ? CurrencyType.Coin : CurrencyType.Diamond, deal.incre));
                 call.OnApplyBack();
                 Accepted++;
             }
@@ -281,6 +301,35 @@ public sealed class ScriptedPlayer
                 call.OnCancle();
                 Declined++;
             }
+            return;
+        }
+        var daily = scene.Daily;
+        if (daily != null && Alive(daily) && daily.IsShowing)
+        {
+            // tap the day to claim, if any, then close
+            foreach (var card in daily.Cards)
+                if (Alive(card) && card.IsClaimable)
+                {
+                    foreach (var r in DataManager.Base.RewardDaily.List[card.index].Rewards)
+                        if (r.Data is CurrencyData c) ledger?.Expected.Add((Decider.CheckIn, c.Type, c.Value));
+                    card.OnClick();
+                    CheckIns++;
+                    return;
+                }
+            daily.Hide();
+            return;
+        }
+        var quiz = scene.Question;
+        if (quiz != null && Alive(quiz) && quiz.IsShowing)
+        {
+            if (quiz.WaitingAd) return;
+            if (quiz.RewardButtonsShown)
+            {
+                ledger?.Expected.Add((Decider.Quiz, CurrencyType.Coin, quiz.coin));
+                quiz.OnNormal();
+                Quizzes++;
+            }
+            else quiz.OnClickButtonTrue();
             return;
         }
         var prompt = scene.Ads;
@@ -306,18 +355,114 @@ public sealed class ScriptedPlayer
 
     static bool AdShowing() => Engine.Services.Ads.AdService.Overlay.Visible;
 
-    /// <summary>The panels a player reaches from the HUD: the phone's outgoing screen, opened and closed.</summary>
+    /// <summary>
+    /// A fishing match from the HUD's fishing button: the lobby, the start (a stamina point), the search,
+    /// a minute of clicks on the water, the result claimed without its video, back to the farm.
+    /// </summary>
+    void PlayMatch()
+    {
+        nextMatch = game.PlaySeconds + 1800;
+        var scene = GameScene.S;
+        if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")
+            Console.WriteLine($"match? popups {UIPopup.AnyOpen} ({UIPopup.Top?.GameObject.Name}), level {DataManager.Save.Player.Level}, stamina {DataManager.Save.General.Stamina}");
+        // not while a video plays or a pay the player chose is still to come (a video's pay lands on the farm)
+        if (AdShowing() || ledger?.Expected.Count > 0) { nextMatch = game.PlaySeconds + 60; return; }
+        if (scene == null || UIPopup.AnyOpen || DataManager.Save.Player.Level < 1 || DataManager.Save.General.Stamina < Constant.StaminaCost) return;
+        var lobby = scene.GoFish;
+        if (lobby == null || !Alive(lobby)) return;
+        lobby.GoFish();
+        for (var i = 0; i < 10; i++) Untended();
+        if (lobby.content == null || !lobby.content.ActiveSelf) return;
+        ledger?.BeginMatch();
+        lobby.StartGoFish();
+        for (var i = 0; i < 20 / game.Dt && Engine.Scenes.SceneManager.ActiveScene?.Name != GameBoot.GoFish; i++) Untended();
+        for (var i = 0; i < 90 / game.Dt && Engine.Scenes.SceneManager.ActiveScene?.Name == GameBoot.GoFish; i++)
+        {
+            var fish = GoFishScene.Live;
+            if (i % 5 == 0 && fish?.Touch is { } touch && Alive(touch)) touch.Touch();
+            if (fish?.Win is { } win && Alive(win) && win.isClick) win.NoThanks();
+            if (fish?.Lose is { } lose && Alive(lose) && lose.isClick) lose.Claim();
+            Untended();
+        }
+        for (var i = 0; i < 10 / game.Dt && (Engine.Scenes.SceneManager.ActiveScene?.Name != GameBoot.Main || MainGameManager.S?.generalSave == null); i++) Untended();
+        if (Engine.Scenes.SceneManager.ActiveScene?.Name != GameBoot.Main) throw new SoakFailedException("a fishing match did not come back to the farm");
+        for (var i = 0; i < 5; i++) Untended();
+        ledger?.EndMatch();
+        MatchesPlayed++;
+        lobby = GameScene.S?.GoFish;
+        if (lobby != null && Alive(lobby)) lobby.Close();
+    }
+
+    /// <summary>
+    /// The panels a player reaches from the HUD, opened and closed in turn: the phone's outgoing screen,
+    /// the settings (Esc with no popup open) with both switches flipped and back and the language picker
+    /// (a language picked, then English again), the wardrobe, the check-in.
+    /// </summary>
     void OpenPanels()
     {
-        var call = GameScene.S?.Call;
-        if (call == null || !Alive(call) || call.IsShow || call.WaitingAd) return;
-        call.OnClick();
-        Wait(0.5f);
-        if (call.IsGoShown)
+        var scene = GameScene.S;
+        if (scene == null || UIPopup.AnyOpen) return;
+        switch (panelTurn++ % 4)
         {
-            PanelsOpened++;
-            call.OnClose();
+            case 0:
+                var call = scene.Call;
+                if (call == null || !Alive(call) || call.IsShow || call.WaitingAd) return;
+                call.OnClick();
+                Idle(0.5f);
+                if (call.IsGoShown)
+                {
+                    PanelsOpened++;
+                    call.OnClose();
+                }
+                break;
+            case 1:
+                Input.SetKey(Key.Escape, true);
+                Frame();
+                Input.SetKey(Key.Escape, false);
+                Idle(0.3f);
+                var settings = scene.Setting;
+                if (settings == null || !Alive(settings) || !settings.GameObject.ActiveInHierarchy) return;
+                PanelsOpened++;
+                settings.ToggleSound();
+                settings.ToggleMusic();
+                Idle(0.2f);
+                settings.ToggleSound();
+                settings.ToggleMusic();
+                settings.OpenLanguage();
+                Idle(0.3f);
+                var picker = scene.Language;
+                if (picker != null && Alive(picker) && picker.Items.Count > 1)
+                {
+                    PanelsOpened++;
+                    picker.Items[1 + panelTurn / 4 % (picker.Items.Count - 1)].OnClick_ChangeLanguage();
+                    Idle(0.5f);
+                    settings.OpenLanguage();
+                    Idle(0.3f);
+                    if (picker.Items.Count > 0) picker.Items[0].OnClick_ChangeLanguage();
+                    else Engine.Localization.Localization.SetLanguage(Engine.Localization.Localization.Languages[0]);
+                    Idle(0.3f);
+                }
+                settings.Hide();
+                break;
+            case 2:
+                var wardrobe = scene.SkinManage;
+                if (wardrobe == null || !Alive(wardrobe)) return;
+                wardrobe.Show();
+                Idle(0.5f);
+                if (wardrobe.IsShowing) PanelsOpened++;
+                wardrobe.Hide();
+                break;
+            default:
+                var daily = scene.Daily;
+                if (daily == null || !Alive(daily)) return;
+                daily.Show();
+                Idle(0.3f);
+                if (daily.IsShowing) PanelsOpened++;
+                Frame();
+                Idle(0.3f);
+                if (daily.IsShowing) daily.Hide();
+                break;
         }
-        Wait(0.2f);
+        Idle(0.2f);
     }
 }

@@ -5,7 +5,7 @@ using Engine.Scenes;
 namespace Soak;
 
 /// <summary>Who decided a change of the bag: found from the game code on the call stack when the bag reports it.</summary>
-public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, StoreCollect, Factory }
+public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, StoreCollect, Factory, CheckIn, Quiz, Fishing }
 
 /// <summary>
 /// The books of the whole game, kept from outside it. Every change of a coin, diamond or product count
@@ -58,8 +58,10 @@ public sealed class WholeLedger
     public int Restarts { get; private set; }
     public HashSet<int> PaidLevels { get; } = new();
 
-    /// <summary>Deals accepted whose pay is still to come: (coins or diamonds, amount).</summary>
-    public List<(CurrencyType Type, ulong Amount)> ExpectedDeals { get; } = new();
+    /// <summary>Pays the player chose and saw the amount of (a deal accepted, a check-in day tapped, a quiz reward taken), still to come.</summary>
+    public List<(Decider By, CurrencyType Type, ulong Amount)> Expected { get; } = new();
+    public int CheckInsPaid { get; private set; }
+    public int QuizzesPaid { get; private set; }
 
     BagSave? bag;
     readonly Dictionary<CurrencyType, ulong> balanceSeen = new();
@@ -238,7 +240,9 @@ public sealed class WholeLedger
             var now = bag.Act.GetValueOrDefault(type);
             var was = actSeen[type];
             if (now == was) continue;
-            Add(goodsNow, (decider, type), now - was);
+            // goods coming into the bag during a stock sale are its collection from the stores first (a
+            // collect whose own frame the JIT inlined away names the sale as its decider)
+            Add(goodsNow, (decider == Decider.StockSale && now > was ? Decider.StoreCollect : decider, type), now - was);
             actSeen[type] = now;
         }
         OnChangeSeen?.Invoke(decider, key);
@@ -265,7 +269,10 @@ public sealed class WholeLedger
                 case nameof(UILevelUp): return Decider.LevelUp;
                 case nameof(GroundMission): return Decider.Mission;
                 case nameof(UIOfferItem) or nameof(UIAdRewardItem): return Decider.Deal;
-                case nameof(GroundStore): return Decider.StoreCollect;
+                case nameof(UIDailyItem) or nameof(UIDaily): return Decider.CheckIn;
+                case nameof(PopUpQuestionController): return Decider.Quiz;
+                case nameof(FishingPay): return Decider.Fishing;
+                case nameof(GroundStore) or nameof(GroupGround): return Decider.StoreCollect;
                 case nameof(GroundFactory): return Decider.Factory;
             }
         }
@@ -274,10 +281,74 @@ public sealed class WholeLedger
 
     // ---------------------------------------------------------------- the end of each frame
 
+    /// <summary>True while a fishing match runs: the farm's places are gone, only the bag and the crowns are kept.</summary>
+    public bool InMatch { get; private set; }
+    Saved? beforeMatch;
+    public int MatchesPaid { get; private set; }
+    public ulong FishingCoins { get; private set; }
+    public uint FishingCrowns { get; private set; }
+    long matchCoins;
+    uint matchCrowns;
+
+    /// <summary>The farm is left for a match: the books as they stand, and from now on only the match may pay.</summary>
+    public void BeginMatch()
+    {
+        beforeMatch = Detach();
+        bag = DataManager.Save.Bag;
+        bag.OnChange += Seen;
+        stores = new(); factories = new(); carriers = new(); upgrades = new(); boards = new();
+        matchCoins = 0;
+        matchCrowns = 0;
+        InMatch = true;
+    }
+
+    /// <summary>Back on the farm: what was read back is what was left, plus the match's pay (its coins, 10 crowns a win or 3 a loss, once).</summary>
+    public void EndMatch()
+    {
+        InMatch = false;
+        if (bag != null) bag.OnChange -= Seen;
+        bag = null;
+        var before = beforeMatch!;
+        var balances = new Dictionary<CurrencyType, ulong>(before.Balances);
+        balances[CurrencyType.Coin] += (ulong)matchCoins;
+        Restarts--; // not a restart
+        Reattach(before with { Balances = balances, Crowns = before.Crowns + matchCrowns }, away: true);
+    }
+
+    void EndMatchFrame()
+    {
+        foreach (var ((decider, type), amount) in moneyNow)
+        {
+            if (decider != Decider.Fishing || type != CurrencyType.Coin || amount < 0)
+                throw Fault($"{type} changed by {amount} during a fishing match, decided by {decider}");
+            matchCoins += amount;
+        }
+        foreach (var ((decider, type), amount) in goodsNow) throw Fault($"{type} in the bag changed by {amount} during a fishing match");
+        var crowns = DataManager.Save.Player.Crown;
+        if (crowns != crownSeen)
+        {
+            var won = crowns - crownSeen;
+            if (matchCrowns > 0 || (won != Constant.CrownWinGoFish && won != Constant.CrownLoseGoFish) || Money(Decider.Fishing, CurrencyType.Coin) == 0 && won == 0)
+                throw Fault($"crowns went from {crownSeen} to {crowns} in a match (a match pays {Constant.CrownWinGoFish} for a win, {Constant.CrownLoseGoFish} for a loss, once)");
+            matchCrowns = won;
+            MatchesPaid++;
+            FishingCrowns += won;
+            crownSeen = crowns;
+        }
+        FishingCoins += (ulong)Math.Max(0, Money(Decider.Fishing, CurrencyType.Coin));
+        moneyNow.Clear();
+        goodsNow.Clear();
+    }
+
     /// <summary>Closes the books of the frame just stepped.</summary>
     public void EndFrame()
     {
         if (bag == null) return;
+        if (InMatch)
+        {
+            EndMatchFrame();
+            return;
+        }
         // a change the bag did not announce is a change from nowhere
         foreach (var type in Enum.GetValues<CurrencyType>())
             if (bag.Balance(type) != balanceSeen[type])
@@ -334,7 +405,8 @@ public sealed class WholeLedger
         var stock = Money(Decider.StockSale, CurrencyType.Coin);
         var share = GroundStore.OfferShare;
         if (stock > full || stock < (long)(full * share) - products)
-            throw Fault($"a stock sale credited {stock} coins for goods worth {full} at full price (the deal pays {share:P0})");
+            throw Fault($"a stock sale credited {stock} coins for goods worth {full} at full price (the deal pays {share:P0}); this frame: "
+                + string.Join(", ", goodsNow.Select(e => $"{e.Key.Item1} {e.Key.Item2} {e.Value}")) + "; " + string.Join(", ", moneyNow.Select(e => $"{e.Key.Item1} {e.Key.Item2} {e.Value}")));
         StockCoins += (ulong)stock;
     }
 
@@ -419,21 +491,30 @@ public sealed class WholeLedger
         MissionDiamonds += (ulong)diamonds;
     }
 
+    /// <summary>A deal, a check-in day or a quiz pays exactly what the player was shown when choosing it, once.</summary>
     void CheckDeals()
     {
-        foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
-        {
-            var paid = Money(Decider.Deal, type);
-            if (paid == 0) continue;
-            var i = ExpectedDeals.FindIndex(e => e.Type == type && (long)e.Amount == paid);
-            if (i < 0) throw Fault($"a phone deal paid {paid} {type}, which no accepted deal showed");
-            ExpectedDeals.RemoveAt(i);
-            DealsPaid++;
-            if (type == CurrencyType.Coin) DealCoins += (ulong)paid;
-            else DealDiamonds += (ulong)paid;
-        }
+        foreach (var by in new[] { Decider.Deal, Decider.CheckIn, Decider.Quiz })
+            foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
+            {
+                var paid = Money(by, type);
+                if (paid == 0) continue;
+                var i = Expected.FindIndex(e => e.By == by && e.Type == type && (long)e.Amount == paid);
+                if (i < 0) throw Fault($"a {by} paid {paid} {type}, which the player was not shown when choosing it");
+                Expected.RemoveAt(i);
+                switch (by)
+                {
+                    case Decider.Deal:
+                        DealsPaid++;
+                        if (type == CurrencyType.Coin) DealCoins += (ulong)paid;
+                        else DealDiamonds += (ulong)paid;
+                        break;
+                    case Decider.CheckIn: CheckInsPaid++; break;
+                    default: QuizzesPaid++; break;
+                }
+            }
         foreach (var ((d, type), n) in goodsNow)
-            if (d == Decider.Deal) throw Fault($"a phone deal moved {n} {type}");
+            if (d is Decider.Deal or Decider.CheckIn or Decider.Quiz) throw Fault($"a {d} moved {n} {type}");
     }
 
     void CheckCrowns()

@@ -15,15 +15,16 @@ public class WholeGameSoakTests
     public WholeGameSoakTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void An_hour_of_play_with_two_restarts_keeps_the_books()
+    public void Three_quarters_of_an_hour_of_play_with_two_restarts_keeps_the_books()
     {
-        var report = SoakRun.Run(new SoakOptions { Hours = 1, RestartEvery = TimeSpan.FromMinutes(20), Away = TimeSpan.FromMinutes(15) });
+        var report = SoakRun.Run(new SoakOptions { Hours = 0.75, RestartEvery = TimeSpan.FromMinutes(15), Away = TimeSpan.FromMinutes(15) });
         output.WriteLine(report.ToString());
         Assert.Equal(2, report.Restarts);
         var books = report.Ledger;
         // the player reached every kind of transfer the books check
         Assert.True(books.SalesCoins > 0 && books.PaidIn > 0 && books.LevelsPaid > 0 && books.DealsPaid > 0, report.ToString());
-        Assert.True(report.Player.Accepted > 0 && report.Player.Declined > 0, report.ToString());
+        Assert.True(report.Player.Accepted > 0 && report.Player.Declined > 0 && report.Player.Quizzes > 0, report.ToString());
+        Assert.True(report.Player.MatchesPlayed > 0 && books.MatchesPaid > 0, "no fishing match was played and paid: " + report);
         Assert.True(books.Offline > 0, "nothing was made while away: " + report);
     }
 
