@@ -95,6 +95,8 @@ public static class SoakRun
                 next += options.RestartEvery.TotalSeconds;
             }
             if (error != null) throw new SoakFailedException("an error was logged: " + error);
+            if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")
+                foreach (var g in DataManager.Save.DicGrounds.Values.Where(g => g.IsLock)) progress?.WriteLine($"  still locked: {g.Id} (owes {g.Coin})");
             return new SoakReport(TimeSpan.FromSeconds(game.PlaySeconds), restarts, ledger, player, DataManager.Save.Player.Level,
                 game.Bag.Balance(CurrencyType.Coin), GroundsOpen(), clock.Elapsed);
         }
