@@ -370,6 +370,10 @@ public sealed class ScriptedPlayer
         if (scene == null || UIPopup.AnyOpen || DataManager.Save.Player.Level < 1 || DataManager.Save.General.Stamina < Constant.StaminaCost) return;
         var lobby = scene.GoFish;
         if (lobby == null || !Alive(lobby)) return;
+        // off every circle first, so nothing of the farm moves the bag while the match is on the books
+        WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
+        Wait(2f);
+        if (UIPopup.AnyOpen || AdShowing() || ledger?.Expected.Count > 0) return;
         lobby.GoFish();
         for (var i = 0; i < 10; i++) Untended();
         if (lobby.content == null || !lobby.content.ActiveSelf) return;
