@@ -23,6 +23,7 @@ public static class FarmFigures
         {
             StartScene(output, folder, level: 5, label: "mid-game (every ground open at level 5)");
             Frames(output, folder);
+            DrawFigures.Run(output);
         }
         finally
         {
@@ -30,6 +31,60 @@ public static class FarmFigures
             Log.Console = consoleWas;
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    public const string SaveUsage = """
+        Usage: bench farm-save DIR [--level N]
+          Writes a farm with every ground open at level N (default 5; 99 gives every top level) into DIR,
+          for the desktop game to open with --save-dir DIR.
+        """;
+
+    /// <summary>The "farm-save" command: a farm saved game written into a data folder for window runs.</summary>
+    public static int WriteSaveCommand(string[] args, TextWriter output, TextWriter error)
+    {
+        string? folder = null;
+        var level = 5;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { level = n; i++; }
+            else if (folder == null && !args[i].StartsWith("--", StringComparison.Ordinal)) folder = args[i];
+            else
+            {
+                error.WriteLine($"Cannot read \"{args[i]}\".");
+                error.WriteLine(SaveUsage);
+                return 2;
+            }
+        }
+        if (folder == null)
+        {
+            error.WriteLine(SaveUsage);
+            return 2;
+        }
+        folder = Path.GetFullPath(folder);
+        if (Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any())
+        {
+            error.WriteLine($"{folder} is not empty; give a new or empty folder so no saved game is overwritten.");
+            return 1;
+        }
+        var consoleWas = Log.Console;
+        Log.Console = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Prepare(folder, level);
+            var workers = GameObject.FindObjectsOfType<Human>().Count;
+            var animals = GameObject.FindObjectsOfType<Animal>().Count;
+            var grounds = GameObject.FindObjectsOfType<Ground>().Count;
+            output.WriteLine($"Wrote a farm with {grounds} grounds open at level {level} (capped at each top level), {workers} workers and {animals} animals, to {folder}");
+            output.WriteLine($"Open it: dotnet run -c Release --project src/Desktop -- --save-dir {folder}");
+        }
+        finally
+        {
+            App.Quit();
+            App.Reset();
+            Log.Console = consoleWas;
+        }
+        return 0;
     }
 
     /// <summary>Starts the game into the farm, opens every ground at <paramref name="level"/> (capped at its top level) and writes the records.</summary>

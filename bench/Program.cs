@@ -13,6 +13,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "farm-save") return FarmFigures.WriteSaveCommand(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0)
+        {
+            Console.Error.WriteLine($"Unknown command \"{args[0]}\".");
+            Console.Error.WriteLine(FarmFigures.SaveUsage);
+            return 2;
+        }
         Log.Console = false;
         var output = Console.Out;
         output.WriteLine("Engine frame benchmark (headless, Release recommended)");

@@ -136,6 +136,17 @@ public static class Host
         catch (Exception ex) { Log.Error($"Quitting failed: {ex}"); }
     }
 
+    const double FrameCap = 1.0 / 60.0;
+
+    /// <summary>Holds the loop to 60 frames a second; a frame that ran late starts the count again instead of hurrying the next ones.</summary>
+    static void WaitForFrameCap(ref double nextFrame)
+    {
+        nextFrame += FrameCap;
+        var now = Raylib.GetTime();
+        if (nextFrame > now) Raylib.WaitTime(nextFrame - now);
+        else nextFrame = now;
+    }
+
     static int RunWindow(Options options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -147,7 +158,7 @@ public static class Host
             return 1;
         }
         Raylib.SetWindowMinSize(240, 360);
-        Raylib.SetTargetFPS(60);
+        // No SetTargetFPS: the loop waits for the frame cap itself, after timing the frame's work.
         Raylib.SetExitKey(KeyboardKey.Null);
         Input.ButtonEvents.Install();
         XConnection.OnLost(() =>
@@ -165,6 +176,7 @@ public static class Host
         {
             GameBoot.Start();
             var frame = 0;
+            var nextFrame = Raylib.GetTime();
             var wasFocused = true;
             var wasMinimised = false;
             while (!quitRequested && !App.IsQuitting && !Raylib.WindowShouldClose())
@@ -190,8 +202,9 @@ public static class Host
                 view.Draw();
                 if (last && options.Screenshot != null) view.SaveScreenshot(options.Screenshot);
                 Raylib.EndDrawing();
-                stats.Drawn();
+                stats.Drawn(view.DrawCalls);
                 if (last) break;
+                WaitForFrameCap(ref nextFrame);
             }
         }
         catch (Exception ex)

@@ -43,6 +43,9 @@ sealed class WindowView : IDisposable
 
     public void Draw() => renderer.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>The draw calls of the last frame as the renderer counted them (-1 when it does not count).</summary>
+    public int DrawCalls => renderer.DrawCalls;
+
     void DrawOverlays()
     {
         var banner = AdService.Banner;

@@ -70,7 +70,7 @@ internal sealed class FlashShader : IDisposable
             Raylib.BeginBlendMode(BlendMode.Additive);
             var wash = (byte)MathF.Round(255f * material.FlashAmount);
             Raylib.DrawTexturePro(tex, source, dest, origin, rotation, new Raylib_cs.Color(wash, wash, wash, tint.A));
-            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate); // back to the frame's blending (its factors are kept)
             return;
         }
         var fc = material.FlashColor;

@@ -13,16 +13,20 @@ using RColor = Raylib_cs.Color;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Draws the game into a 720 x 1280 virtual screen and fits that into the window with black bars: first
-/// the world renderers of the loaded scenes in sorting order through the main camera, then world
-/// canvases, then screen canvases in sort order, then the <see cref="DrawOverlay"/> hook. Create it after
-/// the window is open; call <see cref="Draw"/> between BeginDrawing and EndDrawing (or <see cref="Frame"/>,
-/// which does both).
+/// Draws the game into a 720 x 1280 virtual screen: first the world renderers of the loaded scenes in
+/// sorting order through the main camera, then world canvases, then screen canvases in sort order, then
+/// the <see cref="DrawOverlay"/> hook. A window of exactly that size is drawn into straight; any other
+/// size gets the picture through a render texture, fitted with black bars. Whatever lies wholly off the
+/// virtual screen is left out. Create it after the window is open; call <see cref="Draw"/> between
+/// BeginDrawing and EndDrawing (or <see cref="Frame"/>, which does both).
 /// </summary>
 public sealed class Renderer : IDisposable
 {
     public const int VirtualWidth = Engine.Rendering.VirtualScreen.Width;
     public const int VirtualHeight = Engine.Rendering.VirtualScreen.Height;
+
+    // OpenGL's blend factors and equation, by their numbers.
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly RenderTexture2D screen;
     readonly Fonts fonts;
@@ -33,6 +37,7 @@ public sealed class Renderer : IDisposable
     readonly Dictionary<Component, List<ShapeCommand>> shapes = new(ReferenceEqualityComparer.Instance);
     readonly Stack<List<ShapeCommand>> shapeLists = new();
     readonly Stack<Rectangle> clips = new();
+    readonly BatchCounter batch;
     ECamera? camera;
 
     /// <summary>Called after the UI, inside the virtual screen (pixels, origin top-left): for overlays the host draws itself.</summary>
@@ -40,6 +45,13 @@ public sealed class Renderer : IDisposable
 
     public Fonts Fonts => fonts;
     public int BakedSprites => sprites.Count;
+    /// <summary>The draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>The pictures (sprites, shapes, images, text runs) drawn and left out as off screen in the last frame.</summary>
+    public int Drawn { get; private set; }
+    public int Culled { get; private set; }
+    /// <summary>True when the last frame was drawn straight into the window (it had the virtual size).</summary>
+    public bool DrewDirect { get; private set; }
 
     public Renderer()
     {
@@ -48,6 +60,7 @@ public sealed class Renderer : IDisposable
         fonts = new Fonts();
         sprites = new SpriteCache(fonts);
         flash = new FlashShader();
+        batch = new BatchCounter();
         TextLayout.Measure = (text, size, bold) => fonts.Measure(text, size, bold).X;
         ECamera.ScreenWidth = VirtualWidth;
         ECamera.ScreenHeight = VirtualHeight;
@@ -92,21 +105,40 @@ public sealed class Renderer : IDisposable
         RenderList.Collect(renderers, canvases);
         camera = ECamera.Main;
         PrepareFrame();
+        batch.BeginFrame();
+        Drawn = Culled = 0;
 
-        Raylib.BeginTextureMode(screen);
+        DrewDirect = windowWidth == VirtualWidth && windowHeight == VirtualHeight;
+        if (!DrewDirect)
+        {
+            batch.Flushing();
+            Raylib.BeginTextureMode(screen);
+        }
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(camera != null ? ShapeDraw.ToRay(camera.BackgroundColor) : new RColor(28, 36, 30, 255));
+        // Blended pixels keep the screen opaque (alpha over alpha adds up to 1), so the picture is the
+        // same drawn straight into the window or through the render texture.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        batch.Flushing();
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         if (camera != null) DrawWorld();
         foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.World && camera != null) DrawCanvas(c);
         foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.ScreenSpace) DrawCanvas(c);
         try { DrawOverlay?.Invoke(); }
         catch (Exception ex) { Engine.Core.Log.Error($"Overlay drawing failed: {ex}"); }
-        Raylib.EndTextureMode();
+        batch.Flushing();
+        Raylib.EndBlendMode();
 
-        Raylib.ClearBackground(RColor.Black);
-        var (s, o) = Letterbox(windowWidth, windowHeight);
-        Raylib.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualWidth, -VirtualHeight),
-            new Rectangle(o.X, o.Y, VirtualWidth * s, VirtualHeight * s), Vector2.Zero, 0, RColor.White);
+        if (!DrewDirect)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(RColor.Black);
+            var (s, o) = Letterbox(windowWidth, windowHeight);
+            Raylib.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualWidth, -VirtualHeight),
+                new Rectangle(o.X, o.Y, VirtualWidth * s, VirtualHeight * s), Vector2.Zero, 0, RColor.White);
+        }
+        batch.Flushing();
+        DrawCalls = batch.Count;
         ReleaseShapes();
     }
 
@@ -169,11 +201,18 @@ public sealed class Renderer : IDisposable
 
     // ---- world
 
-    Vector2 ToVirtual(Vector3 world)
+    Vector2 ToVirtual(Vector3 world) => ScreenPlacement.ToScreen(camera!, world, VirtualWidth, VirtualHeight);
+
+    /// <summary>Counts a picture as drawn when it can be seen, as culled when it cannot.</summary>
+    bool Seen(bool inView)
     {
-        var p = camera!.WorldToScreen(world, VirtualWidth, VirtualHeight);
-        return new Vector2(p.X, VirtualHeight - p.Y);
+        if (inView) Drawn++;
+        else Culled++;
+        return inView;
     }
+
+    bool Seen(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float margin = 0) =>
+        Seen(ScreenPlacement.PlacedBoxInView(at, size, origin, rotationCw, VirtualWidth, VirtualHeight, margin));
 
     void DrawWorld()
     {
@@ -182,7 +221,7 @@ public sealed class Renderer : IDisposable
         {
             switch (r)
             {
-                case SpriteRenderer sr: DrawSpriteRenderer(sr, ppu); break;
+                case SpriteRenderer sr: DrawSpriteRenderer(sr); break;
                 case LineRenderer lr: DrawLine(lr, ppu); break;
                 case ParticleEmitter pe: DrawParticles(pe, ppu); break;
                 case MeshRenderer mr when mr.Source is { } src: DrawMesh(mr, (Component)src, ppu); break;
@@ -190,27 +229,37 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    void DrawSpriteRenderer(SpriteRenderer sr, float ppu)
+    void DrawSpriteRenderer(SpriteRenderer sr)
     {
-        var sprite = sr.Sprite!;
-        var t = sr.Transform;
-        var scale = t.LossyScale;
-        var size = sr.DrawSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * ppu;
-        if (size.X < 0.01f || size.Y < 0.01f) return;
+        var place = ScreenPlacement.Of(sr, camera!, VirtualWidth, VirtualHeight);
+        if (place.Size == Vector2.Zero) return;
+        var scale = sr.Transform.LossyScale;
         var flipX = sr.FlipX ^ (scale.X < 0);
         var flipY = sr.FlipY ^ (scale.Y < 0);
-        DrawSprite(sprite, ToVirtual(t.Position), size, sprite.Pivot, -t.Rotation, flipX, flipY, sr.Color, sr.Material);
+        DrawSprite(sr.Sprite!, place.At, place.Size, sr.Sprite!.Pivot, place.RotationCw, flipX, flipY, sr.Color, sr.Material);
     }
 
     /// <summary>A sprite placed by its pivot (fractions, y up) at a virtual-screen point, rotated clockwise.</summary>
     void DrawSprite(Sprite sprite, Vector2 at, Vector2 size, Vector2 pivot, float rotationCw, bool flipX, bool flipY, EColor tint, EMaterial? material = null)
     {
         var origin = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
+        if (!Seen(at, size, origin, rotationCw)) return;
+        try { DrawSpriteSeen(sprite, at, size, origin, rotationCw, flipX, flipY, tint, material); }
+        finally { batch.Tally(); }
+    }
+
+    void DrawSpriteSeen(Sprite sprite, Vector2 at, Vector2 size, Vector2 origin, float rotationCw, bool flipX, bool flipY, EColor tint, EMaterial? material)
+    {
         if (sprites.TryGet(sprite, out var tex))
         {
             var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? tex.Height : -tex.Height);
             var dest = new Rectangle(at.X, at.Y, size.X, size.Y);
-            if (material is { IsFlash: true }) flash.Draw(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint), material);
+            if (material is { IsFlash: true })
+            {
+                batch.Flushing();
+                flash.Draw(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint), material);
+                batch.Flushing();
+            }
             else Raylib.DrawTexturePro(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint));
             return;
         }
@@ -245,7 +294,10 @@ public sealed class Renderer : IDisposable
         foreach (var p in pe.Particles)
         {
             var radius = MathF.Max(0.5f, p.Size * ppu / 2);
-            Raylib.DrawCircleV(ToVirtual(new Vector3(p.Position, 0)), radius, ShapeDraw.ToRay(pe.ColorOf(p)));
+            var at = ToVirtual(new Vector3(p.Position, 0));
+            if (!Seen(at, new Vector2(2 * radius), new Vector2(radius), 0)) continue;
+            Raylib.DrawCircleV(at, radius, ShapeDraw.ToRay(pe.ColorOf(p)));
+            batch.Tally();
         }
     }
 
@@ -254,13 +306,11 @@ public sealed class Renderer : IDisposable
         if (!shapes.TryGetValue(owner, out var list)) return;
         var t = owner.Transform;
         var scale = t.LossyScale;
-        var abs = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var outlineScale = MathF.Abs(scale.X) * ppu;
         foreach (var s in list)
         {
-            var center = ToVirtual(t.TransformPoint(new Vector3(s.Center, 0)));
-            var size = s.Size * abs * ppu;
-            var rot = -(t.Rotation + s.Rotation) * MathF.Sign(scale.X == 0 ? 1 : scale.X) * MathF.Sign(scale.Y == 0 ? 1 : scale.Y);
-            DrawShape(s, center, size, rot, s.OutlineWidth * abs.X * ppu, mr.Tint, scale.X < 0, scale.Y < 0);
+            var place = ScreenPlacement.Of(s, t, camera!, VirtualWidth, VirtualHeight);
+            DrawShape(s, place.At, place.Size, place.RotationCw, s.OutlineWidth * outlineScale, mr.Tint, scale.X < 0, scale.Y < 0);
         }
     }
 
@@ -275,10 +325,15 @@ public sealed class Renderer : IDisposable
         {
             if (string.IsNullOrEmpty(s.Glyph)) return;
             var m = fonts.Measure(s.Glyph, size.Y, true);
+            if (!Seen(center - m / 2, m, Vector2.Zero, 0)) return;
             fonts.Draw(s.Glyph, center - m / 2, size.Y, true, ShapeDraw.ToRay(tint(s.Fill)));
+            batch.Tally();
             return;
         }
+        // The outline runs along the box's edge, half of it outside, with round joins as wide as it.
+        if (!Seen(center, size, size / 2, rotationCw, outlineWidth)) return;
         ShapeDraw.Draw(s.Shape, center, size.X, size.Y, rotationCw, tint(s.Fill), tint(s.Outline), outlineWidth);
+        batch.Tally();
     }
 
     // ---- UI
@@ -362,6 +417,7 @@ public sealed class Renderer : IDisposable
             r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
         }
         clips.Push(r);
+        batch.Flushing();
         Scissor(r);
         return true;
     }
@@ -369,6 +425,7 @@ public sealed class Renderer : IDisposable
     void PopClip()
     {
         clips.Pop();
+        batch.Flushing();
         if (clips.Count > 0) Scissor(clips.Peek());
         else Raylib.EndScissorMode();
     }
@@ -410,7 +467,9 @@ public sealed class Renderer : IDisposable
             else
             {
                 var origin = new Vector2(pivotFrac.X * size.X, (1 - pivotFrac.Y) * size.Y);
+                if (!Seen(pivotScreen, size, origin, -rotation)) return;
                 Raylib.DrawRectanglePro(new Rectangle(pivotScreen.X, pivotScreen.Y, size.X, size.Y), origin, -rotation, ShapeDraw.ToRay(color));
+                batch.Tally();
             }
             return;
         }
@@ -418,6 +477,13 @@ public sealed class Renderer : IDisposable
         var (shown, uv) = img.FilledPart(rect);
         if (shown.Width <= 0 || shown.Height <= 0) return;
         var dest = ToScreenRect(shown, map);
+        if (!Seen(new Vector2(dest.X, dest.Y), new Vector2(dest.Width, dest.Height), Vector2.Zero, 0)) return;
+        try { DrawRect(img, dest, uv, color, hasTex); }
+        finally { batch.Tally(); }
+    }
+
+    void DrawRect(EImage img, Rectangle dest, Vector4 uv, EColor color, bool hasTex)
+    {
         if (hasTex && sprites.TryGet(img.Sprite!, out var tex))
         {
             var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, -(uv.W - uv.Y) * tex.Height);
@@ -434,6 +500,8 @@ public sealed class Renderer : IDisposable
     {
         var (start, sweep) = img.RadialSector();
         if (MathF.Abs(sweep) < 0.01f) return;
+        var box = ToScreenRect(rect, map);
+        if (!Seen(new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0)) return;
         uint texId;
         if (img.Sprite != null && sprites.TryGet(img.Sprite, out var tex)) texId = tex.Id;
         else texId = Rlgl.GetTextureIdDefault();
@@ -452,9 +520,7 @@ public sealed class Renderer : IDisposable
             return (Flip(map.Apply(canvasPoint)), uv);
         }
 
-        // Begin first: a new draw mode starts a batch entry with the default texture.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texId);
+        ShapeDraw.BeginTriangles(texId);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var prev = Edge(start);
         for (var i = 1; i <= steps; i++)
@@ -467,6 +533,7 @@ public sealed class Renderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        batch.Tally();
     }
 
     void DrawLabel(Label label, RectTransform rt, Canvas canvas, CanvasMap map)
@@ -495,6 +562,12 @@ public sealed class Renderer : IDisposable
                 var run = line.Runs[i];
                 var size = fontSize * run.SizeScale * k;
                 var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size * TextLayout.LineSpacing) / 2 + size * 0.1f));
+                // The run's box, grown by its outline and a pixel of the letters' overhang.
+                if (!Seen(pos, new Vector2(widths[i], size * TextLayout.LineSpacing), Vector2.Zero, 0, (outline != null ? ow : 0) + 1))
+                {
+                    x += widths[i];
+                    continue;
+                }
                 if (outline is { } oc)
                 {
                     for (var a = 0; a < 8; a++)
@@ -505,6 +578,7 @@ public sealed class Renderer : IDisposable
                 }
                 var color = run.Color;
                 fonts.Draw(run.Text, pos, size, run.Bold, ShapeDraw.ToRay(color));
+                batch.Tally();
                 x += widths[i];
             }
             y += lineHeight;
@@ -528,6 +602,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         sprites.Dispose();
         flash.Dispose();
         fonts.Dispose();

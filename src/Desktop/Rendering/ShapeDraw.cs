@@ -101,31 +101,140 @@ internal static class ShapeDraw
 
     static Vector2 Place(Vector2 p, Vector2 center, float sin, float cos) => center + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
 
-    /// <summary>Fills (and outlines) a shape whose box is centred at <paramref name="center"/>.</summary>
+    /// <summary>
+    /// Fills (and outlines) a shape whose box is centred at <paramref name="center"/>, as one run of
+    /// triangles: the same triangles Raylib's triangle, thick-line and circle calls would make, without
+    /// switching the batch between their draw modes at every outline point.
+    /// </summary>
     public static void Draw(SpriteShape shape, Vector2 center, float w, float h, float rotation, EColor fill, EColor outline, float outlineWidth, float corner = 0.2f)
     {
         if (w <= 0 || h <= 0) return;
+        var filled = fill.A > 0;
+        var outlined = outline.A > 0 && outlineWidth > 0;
+        if (!filled && !outlined) return;
         var pts = scratch ??= new List<Vector2>(128);
         var fan = Outline(shape, w, h, corner, pts);
         var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
         for (var i = 0; i < pts.Count; i++) pts[i] = Place(pts[i], center, sin, cos);
         fan = Place(fan, center, sin, cos);
 
-        if (fill.A > 0)
+        BeginTriangles(Rlgl.GetTextureIdDefault());
+        if (filled)
         {
-            var c = ToRay(fill);
-            for (var i = 0; i < pts.Count; i++)
-                Raylib.DrawTriangle(fan, pts[(i + 1) % pts.Count], pts[i], c);
+            Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
+            for (var i = 0; i < pts.Count; i++) Triangle(fan, pts[(i + 1) % pts.Count], pts[i]);
         }
-        if (outline.A > 0 && outlineWidth > 0)
+        if (outlined)
         {
-            var c = ToRay(outline);
-            for (var i = 0; i < pts.Count; i++)
+            Rlgl.Color4ub(outline.R, outline.G, outline.B, outline.A);
+            var joins = shape is not (SpriteShape.Circle or SpriteShape.Ellipse or SpriteShape.Heart);
+            var n = pts.Count;
+            for (var i = 0; i < n; i++)
             {
-                Raylib.DrawLineEx(pts[i], pts[(i + 1) % pts.Count], outlineWidth, c);
-                if (shape is not (SpriteShape.Circle or SpriteShape.Ellipse or SpriteShape.Heart))
-                    Raylib.DrawCircleV(pts[i], outlineWidth / 2, c);
+                ThickLine(pts[i], pts[(i + 1) % n], outlineWidth);
+                if (joins) Join(pts[(i + n - 1) % n], pts[i], pts[(i + 1) % n], outlineWidth / 2);
             }
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// Starts triangles drawn with a texture. The batch resets the texture when the draw mode changes and
+    /// opens a new entry (in its default mode) when the texture changes, so the texture is set on both sides.
+    /// </summary>
+    public static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
+    static void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+    }
+
+    /// <summary>A segment <paramref name="thick"/> wide with square ends (the two triangles of a thick line).</summary>
+    static void ThickLine(Vector2 start, Vector2 end, float thick)
+    {
+        var delta = end - start;
+        var length = delta.Length();
+        if (!(length > 0) || !(thick > 0)) return;
+        var scale = thick / (2 * length);
+        var r = new Vector2(-scale * delta.Y, scale * delta.X);
+        Vector2 s0 = start - r, s1 = start + r, e0 = end - r, e1 = end + r;
+        Triangle(e0, s0, s1);
+        Triangle(e1, e0, s1);
+    }
+
+    const int DiscSegments = 36;
+    static readonly Vector2[] DiscUnit = BuildDiscUnit();
+
+    static Vector2[] BuildDiscUnit()
+    {
+        var unit = new Vector2[DiscSegments + 1];
+        const float step = 360f / DiscSegments;
+        for (var i = 0; i <= DiscSegments; i++)
+        {
+            var a = MathF.PI / 180f * (step * i);
+            unit[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return unit;
+    }
+
+    /// <summary>
+    /// The round join where the outline turns at <paramref name="at"/>: of the circle a join is, the two
+    /// segments' bands already cover all but the wedge outside the turn, so only that wedge is filled,
+    /// at the circle's own 10 degrees a segment. Where a segment is shorter than the join's radius the
+    /// bands cannot cover the rest, and the whole circle is drawn.
+    /// </summary>
+    static void Join(Vector2 from, Vector2 at, Vector2 to, float radius)
+    {
+        var a = at - from;
+        var b = to - at;
+        var la = a.Length();
+        var lb = b.Length();
+        if (!(la >= radius) || !(lb >= radius))
+        {
+            Disc(at, radius);
+            return;
+        }
+        a /= la;
+        b /= lb;
+        var cross = a.X * b.Y - a.Y * b.X;
+        var turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f));
+        if (turn < 1e-4f) return;
+        // The outer side is away from the turn: the normals of both segments on that side bound the wedge.
+        var side = cross > 0 ? -1f : 1f;
+        var start = MathF.Atan2(a.X * side, -a.Y * side);
+        var sweep = cross > 0 ? turn : -turn;
+        var steps = Math.Max(1, (int)MathF.Ceiling(turn / (MathF.PI / 18f)));
+        var prev = at + new Vector2(MathF.Cos(start), MathF.Sin(start)) * radius;
+        for (var i = 1; i <= steps; i++)
+        {
+            var ang = start + sweep * i / steps;
+            var next = at + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
+            Triangle(at, prev, next);
+            prev = next;
+        }
+    }
+
+    /// <summary>A filled circle as a fan of 36 segments, as Raylib draws a circle.</summary>
+    static void Disc(Vector2 center, float radius)
+    {
+        if (radius <= 0) radius = 0.1f;
+        for (var i = 0; i < DiscSegments; i += 2)
+        {
+            // Raylib draws two segments a quad: (centre, a+2, a+1, a), split into two triangles.
+            var a0 = center + DiscUnit[i] * radius;
+            var a1 = center + DiscUnit[i + 1] * radius;
+            var a2 = center + DiscUnit[i + 2] * radius;
+            Triangle(center, a2, a1);
+            Triangle(center, a1, a0);
         }
     }
 }

@@ -5,14 +5,14 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Turns sprite recipes into textures, once per sprite, at twice their pixel size with mipmaps so they
-/// stay crisp enlarged and smooth reduced. Baking draws into a render texture, so it must happen
+/// Turns sprite recipes into textures, once per sprite, at twice their pixel size (up to the sprite's
+/// longest side allowed) with mipmaps so they stay crisp enlarged and smooth reduced. Baking draws into a render texture, so it must happen
 /// outside any other texture mode: the renderer bakes what a frame needs before it starts drawing.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
     const float Oversample = 2f;
-    const int MaxSide = 512;
+    const int MaxSide = 4096; // what any sprite may ask for (its own limit is usually 512)
     readonly Dictionary<Sprite, RenderTexture2D> baked = new(ReferenceEqualityComparer.Instance);
     readonly Fonts fonts;
 
@@ -31,7 +31,7 @@ internal sealed class SpriteCache : IDisposable
     public void Ensure(Sprite? sprite)
     {
         if (sprite == null || baked.ContainsKey(sprite)) return;
-        var k = MathF.Min(Oversample, MaxSide / MathF.Max(sprite.Width, sprite.Height));
+        var k = MathF.Min(Oversample, Math.Clamp(sprite.MaxTextureSide, 16, MaxSide) / MathF.Max(sprite.Width, sprite.Height));
         var w = Math.Max(1, (int)MathF.Ceiling(sprite.Width * k));
         var h = Math.Max(1, (int)MathF.Ceiling(sprite.Height * k));
         var rt = Raylib.LoadRenderTexture(w, h);

@@ -57,6 +57,12 @@ public sealed class Sprite
 
     public IReadOnlyList<SpritePart> Parts { get; init; } = Array.Empty<SpritePart>();
 
+    /// <summary>
+    /// The longest side in pixels the host may bake the picture's texture at (it bakes at twice the
+    /// sprite's size up to this). A big backdrop drawn across the screen asks for more so its edge stays smooth.
+    /// </summary>
+    public int MaxTextureSide { get; init; } = 512;
+
     /// <summary>A short text drawn centred over the sprite (a letter, a number, a symbol).</summary>
     public string? Glyph { get; init; }
     public Color GlyphColor { get; init; } = Color.White;

@@ -20,11 +20,13 @@ public static class FarmScenery
         var max = FarmLayout.Max;
         var size = max - min;
 
-        // Roads: one along each gap between the columns and each gap between the rows.
+        // Roads: one along each gap between the columns and each gap between the rows. The rows run on
+        // under the trees at the sides and out of the farm, straight-edged, so no road end shows beside
+        // the border trees (the camera never looks past the farm's edges).
         foreach (var x in FarmLayout.RoadColumns)
             WorldKit.Sprite("Road", root, new Vector2(x, (min.Y + max.Y) / 2), Sprite("Path"), "Background", 1, new Vector2(RoadWidth, size.Y - 2f));
         foreach (var y in FarmLayout.RoadRows)
-            WorldKit.Sprite("Road", root, new Vector2((min.X + max.X) / 2, y), Sprite("Path"), "Background", 1, new Vector2(size.X - 2f, RoadWidth));
+            WorldKit.Sprite("Road", root, new Vector2((min.X + max.X) / 2, y), Sprite("Road"), "Background", 1, new Vector2(size.X + 2f, RoadWidth));
 
         // The pond in the plaza beside the start.
         var pond = FarmLayout.Pond;

@@ -19,8 +19,10 @@ public static class SplashScene
 
         var meadow = UiBuild.Box("Meadow", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(720, 560), new Vector2(0.5f, 0f));
         UiBuild.Image(meadow, Meadow);
-        var hill = UiBuild.Box("Hill", root.Transform, new Vector2(0.5f, 0f), new Vector2(-160, 560), new Vector2(1000, 240));
-        UiBuild.Image(hill, Color.White, new Sprite("hill", 1000, 240) { Shape = SpriteShape.Ellipse, Fill = Color.Parse("#8ccf79") });
+        // The hill runs off both sides of the screen; its texture is baked at twice its size so the
+        // long shallow edge stays smooth.
+        var hill = UiBuild.Box("Hill", root.Transform, new Vector2(0.5f, 0f), new Vector2(-120, 560), new Vector2(1100, 240));
+        UiBuild.Image(hill, Color.White, new Sprite("hill", 1100, 240) { Shape = SpriteShape.Ellipse, Fill = Color.Parse("#8ccf79"), MaxTextureSide = 2200 });
         var sun = UiBuild.Box("Sun", root.Transform, new Vector2(1f, 1f), new Vector2(-130, -150), new Vector2(150, 150));
         UiBuild.Image(sun, Color.White, new Sprite("sun", 150, 150) { Shape = SpriteShape.Circle, Fill = Color.Parse("#ffd54f") });
 
