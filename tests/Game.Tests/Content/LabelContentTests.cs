@@ -184,4 +184,33 @@ public class LabelContentTests
         Assert.False(badge.X < coins.X + coins.Width && coins.X < badge.X + badge.Width && badge.Y < coins.Y + coins.Height && coins.Y < badge.Y + badge.Height,
             $"the level bar {badge} runs under the coin counter {coins}");
     }
+
+    [Fact]
+    public void The_heads_up_buttons_stand_apart()
+    {
+        using var f = Farm("fresh");
+        var registry = Assert.Single(GameObject.FindObjectsOfType<GameScene>());
+        var hud = registry.Call.Transform.Parent!;
+        GameObject Named(string name) => hud.Find(name)?.GameObject ?? throw new InvalidOperationException("no " + name + " on the heads-up canvas");
+        // Some of them show only from a level on; where they stand is what counts.
+        var buttons = new List<(string What, GameObject Root)>
+        {
+            ("fishing button", Named("GoFishButton")),
+            ("settings button", Named("SettingsButton")),
+            ("wardrobe button", Named("SkinButton")),
+            ("phone", registry.Call.GameObject),
+        };
+        var boxes = buttons.Select(b => (b.What, Box: Union(b.Root.GetComponentsInChildren<Graphic>(true)))).ToList();
+        // The offer bubbles are laid out down their column only while they show: the column is their place.
+        boxes.Add(("offer bubbles", RectTransform.Of(registry.AdReward.GameObject).Rect));
+        var faults = new List<string>();
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Box, boxes[j].Box);
+                if (a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height)
+                    faults.Add($"the {boxes[i].What} {a} overlaps the {boxes[j].What} {b}");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
