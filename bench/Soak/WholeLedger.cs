@@ -141,6 +141,15 @@ public sealed class WholeLedger
         crownSeen = DataManager.Save.Player.Crown;
     }
 
+    void TakeLockRecords()
+    {
+        lockSeen.Clear();
+        foreach (var (id, g) in DataManager.Save.DicGrounds) lockSeen[id] = (g.Coin, g.IsLock);
+        levelSeen.Clear();
+        foreach (var u in upgrades)
+            if (u.Save is { } s) levelSeen[s.Id] = (s.CoinUp, s.Level);
+    }
+
     void TakeRecords()
     {
         lockSeen.Clear();
@@ -296,7 +305,7 @@ public sealed class WholeLedger
         beforeMatch = Detach();
         bag = DataManager.Save.Bag;
         bag.OnChange += Seen;
-        stores = new(); factories = new(); carriers = new(); upgrades = new(); boards = new();
+        stores = new(); factories = new(); carriers = new(); boards = new();
         matchCoins = 0;
         matchCrowns = 0;
         InMatch = true;
@@ -310,13 +319,22 @@ public sealed class WholeLedger
         bag = null;
         var before = beforeMatch!;
         var balances = new Dictionary<CurrencyType, ulong>(before.Balances);
-        balances[CurrencyType.Coin] += (ulong)matchCoins;
+        balances[CurrencyType.Coin] = (ulong)((long)balances[CurrencyType.Coin] + matchCoins);
         Restarts--; // not a restart
-        Reattach(before with { Balances = balances, Crowns = before.Crowns + matchCrowns }, away: true);
+        // a pay-in still running on the farm while the lobby searched moved the lock and level records
+        Reattach(before with { Balances = balances, Crowns = before.Crowns + matchCrowns, Locks = new(lockSeen), Levels = new(levelSeen) }, away: true);
     }
 
     void EndMatchFrame()
     {
+        // until the scene switches, the farm still runs: a pay-in under way goes on (and is checked as ever)
+        if (Money(Decider.PayIn, CurrencyType.Coin) != 0)
+        {
+            CheckPayIns();
+            matchCoins += Money(Decider.PayIn, CurrencyType.Coin);
+            moneyNow.Remove((Decider.PayIn, CurrencyType.Coin));
+        }
+        TakeLockRecords();
         foreach (var ((decider, type), amount) in moneyNow)
         {
             if (decider != Decider.Fishing || type != CurrencyType.Coin || amount < 0)
