@@ -113,12 +113,13 @@ public static class WorkersBuild
         return root;
     }
 
-    static RectTransform WorldCanvas(string name, Transform parent, Vector2 size, Vector2 pivot)
+    static RectTransform WorldCanvas(string name, Transform parent, Vector2 size, Vector2 pivot, int order = LabelOrder.Bars)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1f);
         var canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.World;
+        canvas.SortOrder = order;
         var rt = RectTransform.Of(obj);
         rt.Pivot = pivot;
         rt.SizeDelta = size;
@@ -163,12 +164,12 @@ public static class WorkersBuild
     /// A speech bubble at <paramref name="at"/> under a speaker's content (hidden until it speaks): a rounded
     /// frame sized to its one line of text, and a tail <paramref name="tailX"/> canvas pixels off its middle.
     /// </summary>
-    public static ChatHuman Bubble(Transform content, SpriteAtlas? atlas, Vector2 at, float tailX = -30, int fontSize = 26)
+    public static ChatHuman Bubble(Transform content, SpriteAtlas? atlas, Vector2 at, float tailX = -30, int fontSize = 26, int order = LabelOrder.Speech)
     {
         var obj = new GameObject("Chat", content);
         obj.Transform.LocalPosition = new Vector3(at, 0f);
         var inner = new GameObject("Content", obj.Transform).Transform;
-        var canvas = WorldCanvas("Canvas", inner, new Vector2(360, 90), new Vector2(0.5f, 0f));
+        var canvas = WorldCanvas("Canvas", inner, new Vector2(360, 90), new Vector2(0.5f, 0f), order);
 
         var tail = UiBuild.Box("Tail", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(tailX, 20), new Vector2(26, 20), new Vector2(0.5f, 0f));
         tail.Transform.LocalRotation = 180f;

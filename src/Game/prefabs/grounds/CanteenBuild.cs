@@ -80,7 +80,7 @@ public static class CanteenBuild
         spot.Transform.LocalPosition = new Vector3(0, -0.7f, 0);
         canteen.wcs.Add(spot.Transform);
 
-        canteen.m_Progress = GroundBuild.Bar("Meals", content, new Vector2(-0.35f, 2.0f));
+        canteen.m_Progress = GroundBuild.Bar("Meals", content, new Vector2(0f, 2.0f)); // clear of the level plate at the upper left
         if (canteen.m_Progress.m_ImgIcon is { } icon)
         {
             icon.Sprite = GroundBuild.KindSprite("Meal");

@@ -199,14 +199,18 @@ public static class FactoryBuild
     static RectTransform Canvas(string name, Transform parent, Vector2 at, Vector2 size, float scale = 1f)
     {
         var canvas = PanelBuild.WorldCanvas(name, parent, new Vector3(at, 0), size);
+        canvas.SortOrder = LabelOrder.Ground;
         canvas.Transform.LocalScale *= scale;
         return RectTransform.Of(canvas.GameObject);
     }
 
+    /// <summary>Where the input panel stands: over the crate's outer end, left of the hall and over the hat of the farmer in the feed ring.</summary>
+    public static readonly Vector2 InputPanelAt = new(-BuildingSize.X / 2 - 0.88f, ContainerAt.Y + 1.21f);
+
     /// <summary>The input panel over the crate: the raw product and "count/capacity"; the panel is the label's parent.</summary>
     static Label InputPanel(Transform parent, ActType raw)
     {
-        var canvas = Canvas("InputPanel", parent, ContainerAt + new Vector2(0, 0.95f), new Vector2(190, 66), 0.9f);
+        var canvas = Canvas("InputPanel", parent, InputPanelAt, new Vector2(190, 66), 0.7f);
         var panel = UiBuild.Fill("Panel", canvas.Transform);
         UiBuild.Image(panel, Color.White, UiBuild.Rounded("factory-input", 190, 66, Ink.WithAlpha(0.85f), 0.4f));
         var icon = UiBuild.Box("Icon", panel.Transform, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(52, 52));

@@ -240,7 +240,7 @@ public static class GroundBuild
     }
 
     /// <summary>A world canvas with a panel filling it; the panel carries the widget (so its growth leaves the canvas scale alone).</summary>
-    internal static RectTransform WorldCanvas(string name, Transform parent, Vector2 at, Vector2 size, int order = 0, float scale = 1f)
+    internal static RectTransform WorldCanvas(string name, Transform parent, Vector2 at, Vector2 size, int order = LabelOrder.Ground, float scale = 1f)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(at, 0);
@@ -323,7 +323,7 @@ public static class GroundBuild
 
     static UIToastUpgrade Toast(Transform parent, Vector2 at)
     {
-        var panel = WorldCanvas("Toast", parent, at, new Vector2(380, 116), order: 1, scale: 0.9f);
+        var panel = WorldCanvas("Toast", parent, at, new Vector2(380, 116), order: LabelOrder.Toast, scale: 0.9f);
         var content = UiBuild.Fill("Content", panel.Transform);
         UiBuild.Image(UiBuild.Fill("Back", content.Transform), Color.White, Sprite("Toast"));
         var picture = UiBuild.Box("Picture", content.Transform, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(88, 88));

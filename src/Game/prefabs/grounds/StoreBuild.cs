@@ -43,7 +43,8 @@ public static class StoreBuild
         var layout = new GroundLayout
         {
             Size = Size,
-            SignAt = new Vector2(-Size.X / 2 + 0.5f, -0.75f),
+            // In the yard's front left: under the biggest house's corner and the lock's plate, between the pay and collect rings.
+            SignAt = new Vector2(-Size.X / 2 + 0.55f, -1.33f),
             UnlockCircle = PaySpot,
             UpgradeCircle = PaySpot,
         };

@@ -77,7 +77,8 @@ public static class FishingPanelsBuild
         lobby.objFind = find.GameObject;
         frame.Popup.GameObject.SetActive(false);
 
-        var button = UiBuild.Box("GoFishButton", hud, new Vector2(1, 0), new Vector2(-70, 330), new Vector2(116, 116));
+        // The third place of the heads-up column at the bottom right, above the wardrobe and the settings.
+        var button = UiBuild.Box("GoFishButton", hud, new Vector2(1, 0), new Vector2(-20, GamePanelsBuild.HudButtonBottom + 2 * GamePanelsBuild.HudButtonStep), new Vector2(116, 116), new Vector2(1, 0));
         UiBuild.Image(button, Color.White, new Sprite("gofish-button", 116, 116) { Shape = SpriteShape.Circle, Fill = Water, Outline = Color.White, OutlineWidth = 5 }).RaycastTarget = true;
         button.GameObject.AddComponent<Button>().OnClick.AddListener(lobby, nameof(UIGoFish.GoFish));
         var fishIcon = UiBuild.Box("Fish", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(70, 38));

@@ -24,9 +24,13 @@ public static class ProfileBuild
         var progress = bar.GameObject.AddComponent<ProgressBar>();
         progress.Fill = fillImage;
         profile.m_ProgressBar = progress;
-        profile.m_TxtProgess = PanelKit.TextBox(bar.Transform, "Exp", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(110, 40), 26, Color.White);
+        // On the fill's middle, narrower than the fill: "899.9k/899.9k" and its outline stay on the bar, on
+        // one line, the type shrinking to fit (the bar cannot grow: the coin counter stands at its right).
+        profile.m_TxtProgess = PanelKit.TextBox(bar.Transform, "Exp", new Vector2(0.5f, 0.5f), new Vector2(22, 0), new Vector2(100, 40), 26, Color.White);
         profile.m_TxtProgess.OutlineColor = HudBuild.Outline;
         profile.m_TxtProgess.OutlineWidth = 3;
+        profile.m_TxtProgess.Wrap = false;
+        profile.m_TxtProgess.MinFontSize = 10;
 
         var star = UiBuild.Box("Star", root.Transform, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(110, 110));
         UiBuild.Image(star, Color.White, PanelKit.AtlasSprite("Icon", "star")).PreserveAspect = true;
