@@ -267,12 +267,7 @@ public sealed class Renderer : IDisposable
     {
         if (!g.ActiveInHierarchy) return;
         RectTransform? rt = null;
-        var button = g.GetComponent<Button>();
-        if (button != null && button.CurrentScale != 1f && g.GetComponent<Canvas>() == null)
-        {
-            rt = RectTransform.Of(g);
-            map = map.ScaledAbout(map.Apply(rt.Rect.Center), button.CurrentScale);
-        }
+        map = PressedScale(g, map, ref rt);
         foreach (var comp in g.Components)
             if (comp is EImage img && img.IsActiveAndEnabled && img.ShowsAnything && OpaqueBox(img, rt ??= RectTransform.Of(g), canvas, map) is { } box)
             {
@@ -465,16 +460,20 @@ public sealed class Renderer : IDisposable
         DrawUI(canvas.GameObject, canvas, map);
     }
 
+    /// <summary>The map of an element and its children, scaled about its centre while its button is pressed.</summary>
+    static CanvasMap PressedScale(GameObject g, CanvasMap map, ref RectTransform? rt)
+    {
+        var button = g.GetComponent<Button>();
+        if (button == null || button.CurrentScale == 1f || g.GetComponent<Canvas>() != null) return map;
+        rt = RectTransform.Of(g);
+        return map.ScaledAbout(map.Apply(rt.Rect.Center), button.CurrentScale);
+    }
+
     void DrawUI(GameObject g, Canvas canvas, CanvasMap map)
     {
         if (!g.ActiveInHierarchy) return;
         RectTransform? rt = null;
-        var button = g.GetComponent<Button>();
-        if (button != null && button.CurrentScale != 1f && g.GetComponent<Canvas>() == null)
-        {
-            rt = RectTransform.Of(g);
-            map = map.ScaledAbout(map.Apply(rt.Rect.Center), button.CurrentScale);
-        }
+        map = PressedScale(g, map, ref rt);
         foreach (var comp in g.Components)
         {
             if (!comp.IsActiveAndEnabled) continue;
