@@ -38,7 +38,9 @@ public sealed class Renderer : IDisposable
     readonly Stack<List<ShapeCommand>> shapeLists = new();
     readonly Stack<Rectangle> clips = new();
     readonly BatchCounter batch;
+    readonly Cover cover = new();
     ECamera? camera;
+    int layer; // the place of what is being drawn in the frame's order of screen layers (-1: the world)
 
     /// <summary>Called after the UI, inside the virtual screen (pixels, origin top-left): for overlays the host draws itself.</summary>
     public event Action? DrawOverlay;
@@ -50,6 +52,8 @@ public sealed class Renderer : IDisposable
     /// <summary>The pictures (sprites, shapes, images, text runs) drawn and left out as off screen in the last frame.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>The pictures of the last frame left out because an opaque screen element drawn later covers them.</summary>
+    public int Covered { get; private set; }
     /// <summary>True when the last frame was drawn straight into the window (it had the virtual size).</summary>
     public bool DrewDirect { get; private set; }
 
@@ -106,7 +110,8 @@ public sealed class Renderer : IDisposable
         camera = ECamera.Main;
         PrepareFrame();
         batch.BeginFrame();
-        Drawn = Culled = 0;
+        Drawn = Culled = Covered = 0;
+        CollectCover();
 
         DrewDirect = windowWidth == VirtualWidth && windowHeight == VirtualHeight;
         if (!DrewDirect)
@@ -121,9 +126,19 @@ public sealed class Renderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         batch.Flushing();
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        layer = -1;
         if (camera != null) DrawWorld();
+        // What is drawn goes to the GPU at once: a software rasterizer draws the world while the labels
+        // and the UI are built, instead of everything at the buffer swap.
+        SendToGpu();
         foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.World && camera != null) DrawCanvas(c);
-        foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.ScreenSpace) DrawCanvas(c);
+        SendToGpu();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            layer = i;
+            if (canvases[i].RenderMode == CanvasRenderMode.ScreenSpace) DrawCanvas(canvases[i]);
+        }
+        layer = canvases.Count;
         try { DrawOverlay?.Invoke(); }
         catch (Exception ex) { Engine.Core.Log.Error($"Overlay drawing failed: {ex}"); }
         batch.Flushing();
@@ -140,6 +155,13 @@ public sealed class Renderer : IDisposable
         batch.Flushing();
         DrawCalls = batch.Count;
         ReleaseShapes();
+    }
+
+    void SendToGpu()
+    {
+        batch.Flushing();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
     }
 
     /// <summary>Writes the virtual screen (720 x 1280, whatever the window size) as an image file.</summary>
@@ -211,8 +233,80 @@ public sealed class Renderer : IDisposable
         return inView;
     }
 
-    bool Seen(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float margin = 0) =>
-        Seen(ScreenPlacement.PlacedBoxInView(at, size, origin, rotationCw, VirtualWidth, VirtualHeight, margin));
+    /// <summary>Counts a placed picture as drawn, culled when it is off screen, or covered when an opaque screen element drawn later hides it.</summary>
+    bool Seen(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float margin = 0)
+    {
+        var (min, max) = ScreenPlacement.PlacedBoxBounds(at, size, origin, rotationCw, margin);
+        if (!Seen(ScreenPlacement.BoxInView(min, max, VirtualWidth, VirtualHeight))) return false;
+        // A pixel more on every side for filtered edges and the letters' overhang.
+        if (cover.Count == 0 || !cover.Hides(min - Vector2.One, max + Vector2.One, layer)) return true;
+        Drawn--;
+        Covered++;
+        return false;
+    }
+
+    // ---- what opaque screen elements cover
+
+    /// <summary>Pixels kept clear of an opaque element's edge (its filtered, mipmapped border).</summary>
+    const float CoverMargin = 6f;
+
+    /// <summary>Lists the opaque boxes of the screen canvases, before anything is drawn.</summary>
+    void CollectCover()
+    {
+        cover.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode != CanvasRenderMode.ScreenSpace) continue;
+            var (s, o) = c.FitTo(VirtualWidth, VirtualHeight);
+            CollectCover(c.GameObject, c, new CanvasMap(s, o), null, i);
+        }
+    }
+
+    void CollectCover(GameObject g, Canvas canvas, CanvasMap map, Rectangle? clip, int canvasLayer)
+    {
+        if (!g.ActiveInHierarchy) return;
+        RectTransform? rt = null;
+        map = PressedScale(g, map, ref rt);
+        foreach (var comp in g.Components)
+            if (comp is EImage img && img.IsActiveAndEnabled && img.ShowsAnything && OpaqueBox(img, rt ??= RectTransform.Of(g), canvas, map) is { } box)
+            {
+                var min = new Vector2(box.X + CoverMargin, box.Y + CoverMargin);
+                var max = new Vector2(box.X + box.Width - CoverMargin, box.Y + box.Height - CoverMargin);
+                if (clip is { } k)
+                {
+                    min = Vector2.Max(min, new Vector2(k.X, k.Y));
+                    max = Vector2.Min(max, new Vector2(k.X + k.Width, k.Y + k.Height));
+                }
+                cover.Add(min, max, canvasLayer);
+            }
+        var mask = g.GetComponent<RectMask2D>();
+        if (mask != null && mask.IsActiveAndEnabled)
+        {
+            var r = ToScreenRect((rt ??= RectTransform.Of(g)).Rect, map);
+            if (clip is { } k)
+            {
+                var x0 = MathF.Max(r.X, k.X);
+                var y0 = MathF.Max(r.Y, k.Y);
+                r = new Rectangle(x0, y0, MathF.Max(0, MathF.Min(r.X + r.Width, k.X + k.Width) - x0), MathF.Max(0, MathF.Min(r.Y + r.Height, k.Y + k.Height) - y0));
+            }
+            clip = r;
+        }
+        foreach (var child in g.Transform.Children) CollectCover(child.GameObject, canvas, map, clip, canvasLayer);
+    }
+
+    /// <summary>The screen box an image surely paints opaque: an upright, whole, fully opaque plain box or sprite body.</summary>
+    Rectangle? OpaqueBox(EImage img, RectTransform rt, Canvas canvas, CanvasMap map)
+    {
+        if (img.Type != ImageType.Simple || img.DrawColor.A != 255 || RotationInCanvas(img, canvas) != 0) return null;
+        var rect = img.DrawRect(rt.Rect);
+        if (rect.Width <= 0 || rect.Height <= 0) return null;
+        var dest = ToScreenRect(rect, map);
+        if (img.Sprite is not { } sprite) return dest;
+        if (!sprites.TryGet(sprite, out _) || Cover.OpaqueCore(sprite) is not { } core) return null;
+        var k = new Vector2(dest.Width / sprite.Width, dest.Height / sprite.Height);
+        return new Rectangle(dest.X + core.min.X * k.X, dest.Y + core.min.Y * k.Y, (core.max.X - core.min.X) * k.X, (core.max.Y - core.min.Y) * k.Y);
+    }
 
     void DrawWorld()
     {
@@ -366,16 +460,20 @@ public sealed class Renderer : IDisposable
         DrawUI(canvas.GameObject, canvas, map);
     }
 
+    /// <summary>The map of an element and its children, scaled about its centre while its button is pressed.</summary>
+    static CanvasMap PressedScale(GameObject g, CanvasMap map, ref RectTransform? rt)
+    {
+        var button = g.GetComponent<Button>();
+        if (button == null || button.CurrentScale == 1f || g.GetComponent<Canvas>() != null) return map;
+        rt = RectTransform.Of(g);
+        return map.ScaledAbout(map.Apply(rt.Rect.Center), button.CurrentScale);
+    }
+
     void DrawUI(GameObject g, Canvas canvas, CanvasMap map)
     {
         if (!g.ActiveInHierarchy) return;
         RectTransform? rt = null;
-        var button = g.GetComponent<Button>();
-        if (button != null && button.CurrentScale != 1f && g.GetComponent<Canvas>() == null)
-        {
-            rt = RectTransform.Of(g);
-            map = map.ScaledAbout(map.Apply(rt.Rect.Center), button.CurrentScale);
-        }
+        map = PressedScale(g, map, ref rt);
         foreach (var comp in g.Components)
         {
             if (!comp.IsActiveAndEnabled) continue;
@@ -489,9 +587,34 @@ public sealed class Renderer : IDisposable
             var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, -(uv.W - uv.Y) * tex.Height);
             Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, ShapeDraw.ToRay(color));
         }
-        else
+        else DrawPlainRect(dest, ShapeDraw.ToRay(color));
+    }
+
+    /// <summary>A plain box, less the part an opaque screen element drawn later covers (a dimmer under a panel).</summary>
+    void DrawPlainRect(Rectangle dest, RColor color)
+    {
+        var min = new Vector2(dest.X, dest.Y);
+        var max = min + new Vector2(dest.Width, dest.Height);
+        if (cover.Count == 0 || cover.LargestHole(min, max, layer) is not { } hole)
         {
-            Raylib.DrawRectangleRec(dest, ShapeDraw.ToRay(color));
+            Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+        // The strips above and below the hole, and those on its left and right: their corners are the
+        // same numbers on both sides of every edge, so they fill the pixels the whole box would, less the hole.
+        ShapeDraw.BeginTriangles(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Strip(min.X, min.Y, max.X, hole.min.Y);
+        Strip(min.X, hole.max.Y, max.X, max.Y);
+        Strip(min.X, hole.min.Y, hole.min.X, hole.max.Y);
+        Strip(hole.max.X, hole.min.Y, max.X, hole.max.Y);
+        Rlgl.End();
+
+        static void Strip(float x0, float y0, float x1, float y1)
+        {
+            if (!(x1 > x0 && y1 > y0)) return;
+            Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x0, y1); Rlgl.Vertex2f(x1, y1);
+            Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x1, y1); Rlgl.Vertex2f(x1, y0);
         }
     }
 
@@ -609,3 +732,4 @@ public sealed class Renderer : IDisposable
         Raylib.UnloadRenderTexture(screen);
     }
 }
+

@@ -28,16 +28,22 @@ public static class ScreenPlacement
     /// <summary>True when a box placed as a <see cref="Placement"/> describes it, grown by <paramref name="margin"/>, can touch the screen.</summary>
     public static bool PlacedBoxInView(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float width, float height, float margin = 0)
     {
+        var (min, max) = PlacedBoxBounds(at, size, origin, rotationCw, margin);
+        return BoxInView(min, max, width, height);
+    }
+
+    /// <summary>
+    /// An upright box that holds a placed box grown by <paramref name="margin"/>: the box itself when
+    /// unturned, else the square about the placing point that holds it whichever way it turns.
+    /// </summary>
+    public static (Vector2 min, Vector2 max) PlacedBoxBounds(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float margin = 0)
+    {
         var grow = new Vector2(margin, margin);
-        if (rotationCw % 360f == 0)
-        {
-            var min = at - origin - grow;
-            return BoxInView(min, at - origin + size + grow, width, height);
-        }
+        if (rotationCw % 360f == 0) return (at - origin - grow, at - origin + size + grow);
         // The farthest corner from the placing point sets the reach of the box whichever way it turns.
         var far = Vector2.Max(Vector2.Abs(origin), Vector2.Abs(size - origin));
         var r = far.Length() + margin;
-        return BoxInView(at - new Vector2(r, r), at + new Vector2(r, r), width, height);
+        return (at - new Vector2(r, r), at + new Vector2(r, r));
     }
 
     /// <summary>A world point on a screen of the given size seen through <paramref name="camera"/> (origin top-left, y down).</summary>
