@@ -37,6 +37,10 @@ public static class FarmFigures
         Usage: bench farm-save DIR [--level N]
           Writes a farm with every ground open at level N (default 5; 99 gives every top level) into DIR,
           for the desktop game to open with --save-dir DIR.
+        Usage: bench soak [HOURS]
+          Plays the whole game for HOURS simulated hours (24), restarting from the files every hour (docs/soak.md).
+        Usage: bench pacing
+          Plays a newcomer's first hour and prints level, coins and open grounds (docs/pacing.md).
         """;
 
     /// <summary>The "farm-save" command: a farm saved game written into a data folder for window runs.</summary>

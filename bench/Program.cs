@@ -13,6 +13,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is "soak" or "pacing")
+        {
+            Log.Console = false;
+            return Soak.SoakCommand.Run(args, Console.Out);
+        }
         if (args.Length > 0 && args[0] == "farm-save") return FarmFigures.WriteSaveCommand(args[1..], Console.Out, Console.Error);
         if (args.Length > 0)
         {

@@ -68,16 +68,16 @@ public static partial class FarmLayout
         // and the farm never stops, whatever the player buys first.
         new("Valley", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 1, 0, Open: true),
         new("Valley", "FactoryTomato", FarmKind.Factory, ActType.Tomato, 0, 2, -1, 20, 1),
-        new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 500, 25, 2, false, "Carrot"),
+        new("Valley", "FactoryCarrot", FarmKind.Factory, ActType.Carrot, 2, 2, 300, 25, 2, false, "Carrot"),
         new("Valley", "Mission", FarmKind.Mission, ActType.Tomato, 1, 2, 0, Open: true),
         // The ranch: chickens, cows and pigs.
         // One pen after the other, and the group's canteen opens free with its first pen, so no keeper
         // is ever left without a canteen.
-        new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 600, 25, 2),
-        new("Ranch", "Chicken", FarmKind.Pen, ActType.Chicken, 0, 4, 800, 35, 2, false, "StoreChicken"),
+        new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 400, 25, 2),
+        new("Ranch", "Chicken", FarmKind.Pen, ActType.Chicken, 0, 4, 400, 35, 2, false, "StoreChicken"),
         new("Ranch", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 6, 0, 0, 0, false, "Chicken"),
-        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 1200, 35, 3, false, "Chicken"),
-        new("Ranch", "Cow", FarmKind.Pen, ActType.Cow, 1, 4, 1600, 45, 3, false, "StoreCow"),
+        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 650, 35, 3, false, "Chicken"),
+        new("Ranch", "Cow", FarmKind.Pen, ActType.Cow, 1, 4, 900, 45, 3, false, "StoreCow"),
         new("Ranch", "StorePig", FarmKind.Store, ActType.Pig, 2, 3, 2200, 45, 4, false, "Cow"),
         new("Ranch", "Pig", FarmKind.Pen, ActType.Pig, 2, 4, 2800, 55, 4, false, "StorePig"),
         new("Ranch", "FactoryChicken", FarmKind.Factory, ActType.Chicken, 0, 5, 2000, 50, 4, false, "Chicken"),
