@@ -467,52 +467,57 @@ public class Player : Component, IPlayerMotion
 
     // ---------------------------------------------------------------- experience and levels
 
-    /// <summary>Experience gained at <paramref name="from"/> (the farmer when null); may raise several levels, 0.2 s apart.</summary>
+    /// <summary>
+    /// Experience gained at <paramref name="from"/> (the farmer when null); may raise several levels. The
+    /// record takes the whole gain at once (levels, experience, the queue of level-ups), so a save or a
+    /// quit at any moment keeps it; only what the badge shows of it is spaced out, a level every 0.2 s.
+    /// </summary>
     public void IncreaseExp(int value, Transform? from)
     {
         if (value <= 0) return;
         from ??= Transform;
         var rows = Rows;
         if (rows.Count == 0) return;
-        if (save.Level == rows.Count - 1 && save.Exp >= rows[^1].MaxExp) return;
+        var last = rows.Count - 1;
+        if (save.Level == last && save.Exp >= rows[last].MaxExp) return;
         if (!GameObject.ActiveInHierarchy) return;
-        Scheduler.Run(LevelUpRoutine(value, from), tiedTo: GameObject);
-    }
 
-    IEnumerator<float> LevelUpRoutine(int value, Transform from)
-    {
-        while (true)
+        var reached = new List<int>();
+        while (save.Level >= 0 && save.Level <= last)
         {
-            var rows = Rows;
-            var last = rows.Count - 1;
-            if (save.Level < 0 || save.Level > last) yield break;
-            if (save.Level == last && save.Exp >= rows[last].MaxExp) yield break;
-            entity = rows[save.Level];
             var exp = save.Exp;
-            var max = entity.MaxExp;
+            var max = rows[save.Level].MaxExp;
             if ((long)exp + value < max)
             {
                 save.IncreaseExp(value);
-                OnProfileRefresh?.Invoke(ProfileDelay);
-                OnExpEffect?.Invoke(from);
-                yield break;
+                break;
             }
             var fill = Math.Max(max - exp, 0);
             save.IncreaseExp(max - exp);
+            if (save.Level >= last) break; // the top row fills up and the surplus is dropped
+            save.IncreaseLevel(1);
+            save.SetExp(0);
+            value -= fill;
+            levelUps.Add(save.Level);
+            reached.Add(save.Level);
+            AppManager.Analytics?.OnLevelUpHandler(new object[] { save.Level });
+        }
+        if (save.Level >= 0 && save.Level <= last) entity = rows[save.Level];
+        Scheduler.Run(ShowGain(reached, from), tiedTo: GameObject);
+    }
+
+    /// <summary>The picture of a gain already recorded: each level reached in turn, then the rest.</summary>
+    IEnumerator<float> ShowGain(List<int> reached, Transform from)
+    {
+        for (var i = 0; i < reached.Count; i++)
+        {
             OnExpEffect?.Invoke(from);
-            if (save.Level < last)
-            {
-                save.IncreaseLevel(1);
-                entity = rows[save.Level];
-                save.SetExp(0);
-                value -= fill;
-                levelUps.Add(save.Level);
-                OnLevelUp?.Invoke(save.Level);
-                AppManager.Analytics?.OnLevelUpHandler(new object[] { save.Level });
-            }
+            OnLevelUp?.Invoke(reached[i]);
             OnProfileRefresh?.Invoke(ProfileDelay);
             yield return Scheduler.Wait(LevelStep);
         }
+        OnExpEffect?.Invoke(from);
+        OnProfileRefresh?.Invoke(ProfileDelay);
     }
 
     /// <summary>Takes the oldest level-up still to show (the level-up popup calls it); false when none waits.</summary>

@@ -41,27 +41,27 @@ public class PlayerLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_gain_that_crosses_two_levels_raises_them_a_fifth_of_a_second_apart_and_queues_both()
+    public void A_gain_that_crosses_two_levels_is_recorded_at_once_and_shows_the_levels_a_fifth_of_a_second_apart()
     {
         var p = Built(0, 90, 100, 100, 100, 100);
         var levelEvents = 0;
         p.save.OnChangeLevel += () => levelEvents++;
 
         p.IncreaseExp(150, null);
-        Assert.Equal((1, 0), (p.save.Level, p.save.Exp));
+        // The record holds the whole gain at once: a save or a quit now keeps it.
+        Assert.Equal((2, 40), (p.save.Level, p.save.Exp));
+        Assert.Equal(new[] { 1, 2 }, p.PendingLevelUps);
+        Assert.Equal(2, levelEvents);
+        Assert.Same(DataManager.Base.Player.List[2], p.Entity);
         Assert.Equal(new[] { 1 }, heard);
 
         App.StepSeconds(0.1f);
-        Assert.Equal(1, p.save.Level);
+        Assert.Equal(new[] { 1 }, heard);
         App.StepSeconds(0.15f);
-        Assert.Equal((2, 0), (p.save.Level, p.save.Exp));
-        App.StepSeconds(0.2f);                            // the rest, a step later
-        Assert.Equal((2, 40), (p.save.Level, p.save.Exp));
-
         Assert.Equal(new[] { 1, 2 }, heard);
-        Assert.Equal(2, levelEvents);
-        Assert.Same(DataManager.Base.Player.List[2], p.Entity);
-        Assert.Equal(new[] { 1, 2 }, p.PendingLevelUps);
+        App.StepSeconds(0.5f);
+        Assert.Equal(new[] { 1, 2 }, heard);
+        Assert.Equal((2, 40), (p.save.Level, p.save.Exp));
     }
 
     [Fact]
