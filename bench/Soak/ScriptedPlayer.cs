@@ -28,6 +28,8 @@ public sealed class ScriptedPlayer
     public int TutorialSteps { get; private set; }
     public int CheckIns { get; private set; }
     public int MatchesPlayed { get; private set; }
+    /// <summary>Matches started from a level's circle, its pay-in running on under the lobby.</summary>
+    public int MatchesFromACircle { get; private set; }
     /// <summary>Play a fishing match every half hour of play, when the stamina allows.</summary>
     public bool Matches { get; init; }
     double nextMatch = 1800;
@@ -370,10 +372,17 @@ public sealed class ScriptedPlayer
         if (scene == null || UIPopup.AnyOpen || DataManager.Save.Player.Level < 1 || DataManager.Save.General.Stamina < Constant.StaminaCost) return;
         var lobby = scene.GoFish;
         if (lobby == null || !Alive(lobby)) return;
-        // off every circle first, so nothing of the farm moves the bag while the match is on the books
-        WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
-        Wait(2f);
+        // every other match from a level's circle, its pay-in going on under the lobby (the HUD's button
+        // opens the lobby anywhere); else from the road, off every circle
+        var level = MatchesPlayed % 2 == 0 ? AffordableLevel() : null;
+        if (level == null || !Go(new Vector2(level.Position.X, level.Position.Y)))
+        {
+            level = null;
+            WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
+            Wait(2f);
+        }
         if (UIPopup.AnyOpen || AdShowing() || ledger?.Expected.Count > 0) return;
+        if (level != null) MatchesFromACircle++;
         lobby.GoFish();
         for (var i = 0; i < 10; i++) Untended();
         if (lobby.content == null || !lobby.content.ActiveSelf) return;
@@ -395,6 +404,16 @@ public sealed class ScriptedPlayer
         MatchesPlayed++;
         lobby = GameScene.S?.GoFish;
         if (lobby != null && Alive(lobby)) lobby.Close();
+    }
+
+    /// <summary>The circle of a level the bag can pay for, if any.</summary>
+    Transform? AffordableLevel()
+    {
+        var coins = game.Bag.Balance(CurrencyType.Coin);
+        foreach (var u in GameObject.FindObjectsOfType<UpgradeGround>())
+            if (Alive(u) && u.Save is { CoinUp: > 0 } s && (ulong)s.CoinUp <= coins && u.m_Interact is { } circle && Alive(circle) && circle.GameObject.ActiveInHierarchy)
+                return circle.Transform;
+        return null;
     }
 
     /// <summary>

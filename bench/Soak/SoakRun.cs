@@ -35,7 +35,7 @@ public sealed record SoakReport(TimeSpan Played, int Restarts, WholeLedger Ledge
     {
         var l = Ledger;
         return $"played {Played:d\\.hh\\:mm} with {Restarts} restarts in {RunTime.TotalSeconds:0} s: level {Level + 1}, {Coins} coins, {GroundsOpen} grounds open; " +
-            $"{Player.Rounds} rounds, {Player.Bought} bought, {Player.Accepted} deals accepted, {Player.Declined} declined, {Player.PanelsOpened} panels opened, {Player.TutorialSteps} tutorial steps followed, {Player.CheckIns} check-ins, {Player.Quizzes} quizzes, {Player.MatchesPlayed} fishing matches ({l.FishingCoins} coins, {l.FishingCrowns} crowns), {Player.Unreached} circles not reached; " +
+            $"{Player.Rounds} rounds, {Player.Bought} bought, {Player.Accepted} deals accepted, {Player.Declined} declined, {Player.PanelsOpened} panels opened, {Player.TutorialSteps} tutorial steps followed, {Player.CheckIns} check-ins, {Player.Quizzes} quizzes, {Player.MatchesPlayed} fishing matches ({Player.MatchesFromACircle} from a level's circle, {l.PaidUnderLobby} pay-in steps under the lobby; {l.FishingCoins} coins, {l.FishingCrowns} crowns), {Player.Unreached} circles not reached; " +
             $"coins: sales {l.SalesCoins}, stock sales {l.StockCoins}, levels {l.LevelCoins} ({l.LevelsPaid} levels), missions {l.MissionCoins} ({l.MissionsPaid}), deals {l.DealCoins} ({l.DealsPaid} deals), paid in {l.PaidIn}; " +
             $"goods: harvested {l.Harvested}, sold {l.Sold}, delivered {l.Delivered}, refused by full stores {l.Refused}, made offline {l.Offline}";
     }

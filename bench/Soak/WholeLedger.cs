@@ -294,10 +294,13 @@ public sealed class WholeLedger
     public bool InMatch { get; private set; }
     Saved? beforeMatch;
     public int MatchesPaid { get; private set; }
+    /// <summary>Pay-in steps the farm took while the lobby searched (the farm runs until the scene switches).</summary>
+    public int PaidUnderLobby { get; private set; }
     public ulong FishingCoins { get; private set; }
     public uint FishingCrowns { get; private set; }
     long matchCoins;
     uint matchCrowns;
+    (int Level, int Exp, List<int> LevelUps) expLeft = (0, 0, new());
 
     /// <summary>The farm is left for a match: the books as they stand, and from now on only the match may pay.</summary>
     public void BeginMatch()
@@ -308,6 +311,7 @@ public sealed class WholeLedger
         stores = new(); factories = new(); carriers = new(); boards = new();
         matchCoins = 0;
         matchCrowns = 0;
+        expLeft = (beforeMatch.Level, beforeMatch.Exp, beforeMatch.LevelUps);
         InMatch = true;
     }
 
@@ -322,7 +326,16 @@ public sealed class WholeLedger
         balances[CurrencyType.Coin] = (ulong)((long)balances[CurrencyType.Coin] + matchCoins);
         Restarts--; // not a restart
         // a pay-in still running on the farm while the lobby searched moved the lock and level records
-        Reattach(before with { Balances = balances, Crowns = before.Crowns + matchCrowns, Locks = new(lockSeen), Levels = new(levelSeen) }, away: true);
+        Reattach(before with
+        {
+            Balances = balances,
+            Crowns = before.Crowns + matchCrowns,
+            Locks = new(lockSeen),
+            Levels = new(levelSeen),
+            Level = expLeft.Level,
+            Exp = expLeft.Exp,
+            LevelUps = expLeft.LevelUps,
+        }, away: true);
     }
 
     void EndMatchFrame()
@@ -330,11 +343,18 @@ public sealed class WholeLedger
         // until the scene switches, the farm still runs: a pay-in under way goes on (and is checked as ever)
         if (Money(Decider.PayIn, CurrencyType.Coin) != 0)
         {
+            PaidUnderLobby++;
             CheckPayIns();
             matchCoins += Money(Decider.PayIn, CurrencyType.Coin);
             moneyNow.Remove((Decider.PayIn, CurrencyType.Coin));
         }
         TakeLockRecords();
+        // and so may its experience: what the farm gave last is what the farm's return recounts
+        if (MainGameManager.S is { } farm && Component.Alive(farm))
+        {
+            CheckExperience();
+            expLeft = (DataManager.Save.Player.Level, DataManager.Save.Player.Exp, DataManager.Save.Player.LevelUps.ToList());
+        }
         foreach (var ((decider, type), amount) in moneyNow)
         {
             if (decider != Decider.Fishing || type != CurrencyType.Coin || amount < 0)
@@ -388,6 +408,7 @@ public sealed class WholeLedger
         CheckCrowns();
         CheckGoods();
         CheckCounters();
+        CheckExperience();
         moneyNow.Clear();
         goodsNow.Clear();
         TakeRecords();
@@ -598,6 +619,26 @@ public sealed class WholeLedger
             Harvested += harvested.GetValueOrDefault(raw);
         }
         holdings = now;
+    }
+
+    /// <summary>
+    /// The experience record holds every gain once it is decided: the level and experience saved are
+    /// those the next start recounts from the open grounds (their unlocks and the levels bought).
+    /// </summary>
+    public void CheckExperience()
+    {
+        if (MainGameManager.S is not { } farm || !Component.Alive(farm)) return;
+        long sum = 0;
+        foreach (var group in farm.m_GroupGrounds)
+        {
+            if (!Component.Alive(group)) continue;
+            foreach (var ground in group.Grounds)
+                if (Component.Alive(ground) && !ground.Save.IsLock) sum += ground.Data.SumExp;
+        }
+        var (level, exp) = Player.LevelFromExp(sum, DataManager.Base.Player.List);
+        var player = DataManager.Save.Player;
+        if (player.Level != level || player.Exp != exp)
+            throw Fault($"experience: the record holds level {player.Level + 1} with {player.Exp}, the open grounds have given {sum} (level {level + 1} with {exp})");
     }
 
     /// <summary>No counter of the records reads below 0.</summary>

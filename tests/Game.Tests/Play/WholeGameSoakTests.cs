@@ -25,6 +25,8 @@ public class WholeGameSoakTests
         Assert.True(books.SalesCoins > 0 && books.PaidIn > 0 && books.LevelsPaid > 0 && books.DealsPaid > 0, report.ToString());
         Assert.True(report.Player.Accepted > 0 && report.Player.Declined > 0 && report.Player.Quizzes > 0, report.ToString());
         Assert.True(report.Player.MatchesPlayed > 0 && books.MatchesPaid > 0, "no fishing match was played and paid: " + report);
+        // the farm went on under the lobby: a level's pay-in ran while the opponent was searched
+        Assert.True(report.Player.MatchesFromACircle > 0 && books.PaidUnderLobby > 0, "no match was started from a level's circle: " + report);
         Assert.True(books.Offline > 0, "nothing was made while away: " + report);
     }
 
