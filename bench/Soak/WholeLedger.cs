@@ -5,7 +5,7 @@ using Engine.Scenes;
 namespace Soak;
 
 /// <summary>Who decided a change of the bag: found from the game code on the call stack when the bag reports it.</summary>
-public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, StoreCollect, Factory, CheckIn, Quiz, Fishing }
+public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, StoreCollect, Factory, CheckIn, Quiz, Fishing, Skin, Season }
 
 /// <summary>
 /// The books of the whole game, kept from outside it. Every change of a coin, diamond or product count
@@ -62,6 +62,23 @@ public sealed class WholeLedger
     public List<(Decider By, CurrencyType Type, ulong Amount)> Expected { get; } = new();
     public int CheckInsPaid { get; private set; }
     public int QuizzesPaid { get; private set; }
+
+    /// <summary>Pays chosen and not made when the game quits (a video still on screen): they never come, and the books say so.</summary>
+    public int Forfeited { get; private set; }
+
+    public void ForfeitPending()
+    {
+        Forfeited += Expected.Count;
+        Expected.Clear();
+    }
+
+    /// <summary>Skins the player chose to buy in the wardrobe, at the price it showed, still to be paid.</summary>
+    public List<(int Id, CurrencyType Type, ulong Price)> SkinsChosen { get; } = new();
+    public int SkinsPaid { get; private set; }
+
+    /// <summary>The crowns the player holds once the season's reward is taken: those kept from after its end (the season's own are wiped).</summary>
+    public uint? SeasonCarry { get; set; }
+    public int SeasonsPaid { get; private set; }
 
     BagSave? bag;
     readonly Dictionary<CurrencyType, ulong> balanceSeen = new();
@@ -279,6 +296,8 @@ public sealed class WholeLedger
                 case nameof(GroundMission): return Decider.Mission;
                 case nameof(UIOfferItem) or nameof(UIAdRewardItem): return Decider.Deal;
                 case nameof(UIDailyItem) or nameof(UIDaily): return Decider.CheckIn;
+                case nameof(UISkinManage) when method.Contains("Buy"): return Decider.Skin;
+                case nameof(UIEndSeason): return Decider.Season;
                 case nameof(PopUpQuestionController): return Decider.Quiz;
                 case nameof(FishingPay): return Decider.Fishing;
                 case nameof(GroundStore) or nameof(GroupGround): return Decider.StoreCollect;
@@ -405,6 +424,7 @@ public sealed class WholeLedger
         CheckLevelUps();
         CheckMissions();
         CheckDeals();
+        CheckSkins();
         CheckCrowns();
         CheckGoods();
         CheckCounters();
@@ -533,7 +553,7 @@ public sealed class WholeLedger
     /// <summary>A deal, a check-in day or a quiz pays exactly what the player was shown when choosing it, once.</summary>
     void CheckDeals()
     {
-        foreach (var by in new[] { Decider.Deal, Decider.CheckIn, Decider.Quiz })
+        foreach (var by in new[] { Decider.Deal, Decider.CheckIn, Decider.Quiz, Decider.Season })
             foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
             {
                 var paid = Money(by, type);
@@ -541,6 +561,7 @@ public sealed class WholeLedger
                 var i = Expected.FindIndex(e => e.By == by && e.Type == type && (long)e.Amount == paid);
                 if (i < 0) throw Fault($"a {by} paid {paid} {type}, which the player was not shown when choosing it");
                 Expected.RemoveAt(i);
+                if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1") Console.WriteLine($"paid {by} {paid} {type} at {Clock()}");
                 switch (by)
                 {
                     case Decider.Deal:
@@ -549,16 +570,46 @@ public sealed class WholeLedger
                         else DealDiamonds += (ulong)paid;
                         break;
                     case Decider.CheckIn: CheckInsPaid++; break;
+                    case Decider.Season:
+                        if (type == CurrencyType.Coin) SeasonsPaid++;
+                        break;
                     default: QuizzesPaid++; break;
                 }
             }
         foreach (var ((d, type), n) in goodsNow)
-            if (d is Decider.Deal or Decider.CheckIn or Decider.Quiz) throw Fault($"a {d} moved {n} {type}");
+            if (d is Decider.Deal or Decider.CheckIn or Decider.Quiz or Decider.Season) throw Fault($"a {d} moved {n} {type}");
+    }
+
+    /// <summary>A skin bought takes from the bag exactly the price the wardrobe showed, once, and the skin is in the bag after.</summary>
+    void CheckSkins()
+    {
+        foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
+        {
+            var paid = -Money(Decider.Skin, type);
+            if (paid == 0) continue;
+            var i = SkinsChosen.FindIndex(s => s.Type == type && (long)s.Price == paid);
+            if (i < 0) throw Fault($"a skin's purchase took {paid} {type}, which no skin the player chose costs");
+            var id = SkinsChosen[i].Id;
+            if (!bag!.Skin.ContainsKey(id)) throw Fault($"the skin {id} was paid {paid} {type} and is not in the bag");
+            SkinsChosen.RemoveAt(i);
+            SkinsPaid++;
+        }
+        foreach (var ((d, type), n) in goodsNow)
+            if (d == Decider.Skin) throw Fault($"a skin's purchase moved {n} {type}");
     }
 
     void CheckCrowns()
     {
         var crowns = DataManager.Save.Player.Crown;
+        // the season's reward wipes its crowns; those won after its end carry over to the next one
+        var seasonPaid = Money(Decider.Season, CurrencyType.Coin) != 0 || Money(Decider.Season, CurrencyType.Diamond) != 0;
+        if (seasonPaid && SeasonCarry is { } carry)
+        {
+            if (crowns != carry) throw Fault($"the season's end left {crowns} crowns (from {crownSeen}); only the {carry} won after its end carry over");
+            SeasonCarry = null;
+            crownSeen = crowns;
+            return;
+        }
         if (crowns != crownSeen) throw Fault($"crowns went from {crownSeen} to {crowns} and nothing decided it");
     }
 
