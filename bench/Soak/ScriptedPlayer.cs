@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Soak;
 
@@ -17,7 +18,7 @@ public sealed class ScriptedPlayer
     readonly SoakGame game;
     readonly WholeLedger? ledger;
     readonly Action? everyFrame;
-    int calls, orders, panelTurn;
+    int calls, orders, panelTurn, bubbleRound = -3;
     readonly Dictionary<string, double> skip = new();
     public int Accepted { get; private set; }
     public int Declined { get; private set; }
@@ -28,10 +29,23 @@ public sealed class ScriptedPlayer
     public int TutorialSteps { get; private set; }
     public int CheckIns { get; private set; }
     public int MatchesPlayed { get; private set; }
+    /// <summary>Matches started from a level's circle, its pay-in running on under the lobby.</summary>
+    public int MatchesFromACircle { get; private set; }
     /// <summary>Play a fishing match every half hour of play, when the stamina allows.</summary>
     public bool Matches { get; init; }
     double nextMatch = 1800;
     public int Quizzes { get; private set; }
+    public int SkinsBought { get; private set; }
+    public int OutgoingCalls { get; private set; }
+    public int BubblesTapped { get; private set; }
+    public int NetworkLosses { get; private set; }
+    public int SeasonsEnded { get; private set; }
+    /// <summary>The soak's wider play: skins bought and worn, bubbles tapped, outgoing calls made (the pacing run's newcomer does none of it).</summary>
+    public bool Wider { get; init; }
+    /// <summary>When (seconds of play) the network goes once, raising the no-network panel; negative: never.</summary>
+    public double NetworkLostAt { get; init; } = -1;
+    /// <summary>When (seconds of play) the records' clock is moved over the fishing season's end, once; negative: never.</summary>
+    public double SeasonEndAt { get; init; } = -1;
     /// <summary>Accept every other phone deal (else decline them all).</summary>
     public bool AcceptDeals { get; init; } = true;
     public int TutorialStalled { get; private set; }
@@ -72,6 +86,13 @@ public sealed class ScriptedPlayer
             if (Open(shop) && shop.m_Circle is { } circle && Alive(circle) && game.Bag.Act.Values.Any(n => n > 0))
                 Visit("sell at " + shop.Id, circle.Transform, 2.5f, until);
         BuyCheapest(until);
+        if (Wider)
+        {
+            BuySkin();
+            TapBubble();
+        }
+        if (NetworkLostAt >= 0 && game.PlaySeconds >= NetworkLostAt && NetworkLosses == 0) LoseNetwork();
+        if (SeasonEndAt >= 0 && game.PlaySeconds >= SeasonEndAt && SeasonsEnded == 0) EndSeason();
         if (Matches && game.PlaySeconds >= nextMatch) PlayMatch();
         if (Rounds % 5 == 0) OpenPanels();
         Wait(1f);
@@ -286,6 +307,7 @@ public sealed class ScriptedPlayer
     void Tend()
     {
         var scene = GameScene.S;
+        SettleBubbleDeal(scene);
         // a video on screen takes the input; the player taps a video button once one is loaded
         if (scene == null || AdShowing() || !Engine.Services.Ads.AdService.IsRewardedVideoAvailable()) return;
         var popup = scene.LevelUp;
@@ -297,9 +319,16 @@ public sealed class ScriptedPlayer
         var call = scene.Call;
         if (call != null && Alive(call) && call.IsBackShown && !call.WaitingAd)
         {
-            if (calls++ % 2 == 0 && AcceptDeals && call.offer is { } deal)
+            // a bubble tapped shows its deal again: the player tapped it to take it
+            var fromBubble = call.offer == null && call.adReward?.Offer != null;
+            if ((fromBubble || calls++ % 2 == 0 && AcceptDeals) && (call.offer ?? call.adReward?.Offer) is { } deal)
             {
-                if (deal.id is 0 or 1) ledger?.Expected.Add((Decider.Deal, deal.id == 0 ? CurrencyType.Coin : CurrencyType.Diamond, deal.incre));
+                if (deal.id is 0 or 1)
+                {
+                    var pay = (Decider.Deal, deal.id == 0 ? CurrencyType.Coin : CurrencyType.Diamond, (ulong)deal.incre);
+                    ledger?.Expected.Add(pay);
+                    if (fromBubble && call.adReward is { } bubble) bubbleDeal = (pay, bubble, bubble.Ticket);
+                }
                 call.OnApplyBack();
                 Accepted++;
             }
@@ -362,28 +391,63 @@ public sealed class ScriptedPlayer
 
     static bool AdShowing() => Engine.Services.Ads.AdService.Overlay.Visible;
 
+    ((Decider By, CurrencyType Type, ulong Amount) Pay, UIAdRewardItem Bubble, int Ticket)? bubbleDeal;
+    public int BubblesRanOut { get; private set; }
+
+    /// <summary>
+    /// A bubble's deal taken on the phone pays when its video ends only if the bubble still holds it: one
+    /// that ran out of life during the video pays nothing, and that pay is no longer expected.
+    /// </summary>
+    void SettleBubbleDeal(GameScene? scene)
+    {
+        if (bubbleDeal is not { } d || AdShowing() || scene?.Call is { WaitingAd: true }) return;
+        bubbleDeal = null;
+        if (ledger == null || !ledger.Expected.Contains(d.Pay)) return;
+        if (Alive(d.Bubble) && d.Bubble.Ticket == d.Ticket) return; // the video did not end yet, or the pay failed: the books will tell
+        ledger.Expected.Remove(d.Pay);
+        BubblesRanOut++;
+    }
+
+    /// <summary>Waits (tending the farm, at most ten seconds) for a video to be loaded with no ad on screen, as a player waits for the video button to light up.</summary>
+    bool WaitForVideo(bool tend = true)
+    {
+        for (var i = 0; i < 10 / game.Dt && (AdShowing() || !Engine.Services.Ads.AdService.IsRewardedVideoAvailable()); i++)
+            if (tend) Frame(); else Untended();
+        return !AdShowing() && Engine.Services.Ads.AdService.IsRewardedVideoAvailable();
+    }
+
     /// <summary>
     /// A fishing match from the HUD's fishing button: the lobby, the start (a stamina point), the search,
     /// a minute of clicks on the water, the result claimed without its video, back to the farm.
     /// </summary>
     void PlayMatch()
     {
-        nextMatch = game.PlaySeconds + 1800;
+        // a match put off (a popup open, a video on screen, a pay still to come) is tried again in a minute
+        nextMatch = game.PlaySeconds + 60;
         var scene = GameScene.S;
         if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")
             Console.WriteLine($"match? popups {UIPopup.AnyOpen} ({UIPopup.Top?.GameObject.Name}), level {DataManager.Save.Player.Level}, stamina {DataManager.Save.General.Stamina}");
         // not while a video plays or a pay the player chose is still to come (a video's pay lands on the farm)
-        if (AdShowing() || ledger?.Expected.Count > 0) { nextMatch = game.PlaySeconds + 60; return; }
-        if (scene == null || UIPopup.AnyOpen || DataManager.Save.Player.Level < 1 || DataManager.Save.General.Stamina < Constant.StaminaCost) return;
+        if (AdShowing() || ledger?.Expected.Count > 0) return;
+        if (scene == null || UIPopup.AnyOpen || DataManager.Save.Player.Level < 1) return;
+        if (DataManager.Save.General.Stamina < Constant.StaminaCost) { nextMatch = game.PlaySeconds + 1800; return; }
         var lobby = scene.GoFish;
         if (lobby == null || !Alive(lobby)) return;
-        // off every circle first, so nothing of the farm moves the bag while the match is on the books
-        WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
-        Wait(2f);
+        // every other match from a level's circle, its pay-in going on under the lobby (the HUD's button
+        // opens the lobby anywhere); else from the road, off every circle
+        var level = MatchesPlayed % 2 == 0 ? AffordableLevel() : null;
+        if (level == null || !Go(new Vector2(level.Position.X, level.Position.Y)))
+        {
+            level = null;
+            WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
+            Wait(2f);
+        }
         if (UIPopup.AnyOpen || AdShowing() || ledger?.Expected.Count > 0) return;
         lobby.GoFish();
         for (var i = 0; i < 10; i++) Untended();
         if (lobby.content == null || !lobby.content.ActiveSelf) return;
+        nextMatch = game.PlaySeconds + 1800;
+        if (level != null) MatchesFromACircle++;
         ledger?.BeginMatch();
         lobby.StartGoFish();
         for (var i = 0; i < 20 / game.Dt && Engine.Scenes.SceneManager.ActiveScene?.Name != GameBoot.GoFish; i++) Untended();
@@ -405,6 +469,162 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
+    /// An outgoing call on the phone's screen: the options taken in turn (a cooling one is skipped), the
+    /// call's video once one is loaded, the success view's apply (the ability starts: faster or never
+    /// hungry workers, or the whole stock collected and sold at its price).
+    /// </summary>
+    void Call(UICall call)
+    {
+        var free = call.options.Where(o => Alive(o) && !o.IsCooldown).ToList();
+        if (free.Count == 0 || call.WaitingAd || !WaitForVideo(tend: false)) return;
+        var option = free[OutgoingCalls % free.Count];
+        option.OnClick();
+        Idle(0.3f);
+        call.OnCall();
+        for (var i = 0; i < 60 / game.Dt && (call.WaitingAd || AdShowing()); i++) Untended();
+        Idle(0.5f);
+        if (call.m_ObjSucess == null || !call.m_ObjSucess.ActiveSelf) return;
+        call.OnApply();
+        Idle(0.5f);
+        if (!option.IsCooldown) throw new SoakFailedException($"the phone's option {option.Id} was applied and does not cool down");
+        OutgoingCalls++;
+    }
+
+    /// <summary>
+    /// Buys a skin in the wardrobe once the bag can pay it, then wears it: the cheapest not owned yet.
+    /// </summary>
+    void BuySkin()
+    {
+        var scene = GameScene.S;
+        if (scene == null || UIPopup.AnyOpen || AdShowing() || DataManager.Save.Player.Level < Constant.LevelShowSkinManage - 1) return;
+        var wardrobe = scene.SkinManage;
+        if (wardrobe == null || !Alive(wardrobe)) return;
+        (int Id, CurrencyData Price)? best = null;
+        foreach (var row in DataManager.Base.Skin.Dictionary.Values)
+        {
+            if (row.Cost is not { Type: ReceiveType.Buy, Price: { } price } || UISkinManage.IsOwned(row.Id)) continue;
+            var have = game.Bag.Balance(price.Type);
+            if (have < price.Value) continue;
+            if (best == null || price.Value < best.Value.Price.Value) best = (row.Id, price);
+        }
+        if (best is not { } skin) return;
+        wardrobe.Show();
+        Idle(0.5f);
+        wardrobe.Select(skin.Id);
+        Idle(0.2f);
+        ledger?.SkinsChosen.Add((skin.Id, skin.Price.Type, skin.Price.Value));
+        wardrobe.Buy();
+        Frame();
+        if (!UISkinManage.IsOwned(skin.Id)) throw new SoakFailedException($"the skin {skin.Id} was bought for {skin.Price.Value} {skin.Price.Type} and is not owned");
+        wardrobe.Equip();
+        Idle(0.3f);
+        if (!UISkinManage.IsWorn(skin.Id) || game.Player.save.Skin != skin.Id) throw new SoakFailedException($"the skin {skin.Id} was put on and is not worn");
+        wardrobe.Hide();
+        Idle(0.2f);
+        SkinsBought++;
+    }
+
+    /// <summary>Taps a bubble of a deal turned down: a coin or diamond deal comes back on the phone (and is taken), the worker boost plays its video.</summary>
+    void TapBubble()
+    {
+        var scene = GameScene.S;
+        if (scene == null || UIPopup.AnyOpen || Rounds - bubbleRound < 3) return;
+        var call = scene.Call;
+        if (call == null || !Alive(call) || call.IsShow || call.WaitingAd) return;
+        if (!scene.AdReward.items.Any(b => Alive(b) && b.GameObject.ActiveSelf && b.Offer != null) || !WaitForVideo()) return;
+        var bubble = scene.AdReward.items.FirstOrDefault(b => Alive(b) && b.GameObject.ActiveSelf && b.Offer != null && !b.WaitingAd);
+        if (bubble == null || UIPopup.AnyOpen || call.IsShow) return;
+        bubbleRound = Rounds;
+        bubble.OnClick();
+        BubblesTapped++;
+        Frame();
+        for (var i = 0; i < 60 / game.Dt && (call.IsBackShown || call.WaitingAd || bubble.WaitingAd || AdShowing()); i++) Frame();
+    }
+
+    /// <summary>
+    /// The network goes during play: the no-network panel must show (and Esc must not close it); its
+    /// button writes every record and starts the game again from "Splash", which waits for the network.
+    /// The books close as at a restart and must hold across it.
+    /// </summary>
+    void LoseNetwork()
+    {
+        var scene = GameScene.S;
+        if (scene == null || UIPopup.AnyOpen || AdShowing() || ledger?.Expected.Count > 0) return;
+        Engine.Net.Reachability.Simulated = Engine.Net.NetStatus.WalledGarden;
+        var panel = scene.Internet;
+        for (var i = 0; i < 5 / game.Dt && !panel.IsShowing; i++) Untended();
+        if (!panel.IsShowing) throw new SoakFailedException("the network went and the no-network panel did not show within 5 s");
+        Input.SetKey(Key.Escape, true);
+        Untended();
+        Input.SetKey(Key.Escape, false);
+        Untended();
+        if (!panel.IsShowing) throw new SoakFailedException("Esc closed the no-network panel");
+        var saved = ledger?.Detach();
+        var written = DatasaveManager.Keys.ToDictionary(k => k, k => File.Exists(SaveFile.PathOf(k)) ? File.GetLastWriteTimeUtc(SaveFile.PathOf(k)) : DateTime.MinValue);
+        Thread.Sleep(15);
+        panel.GameObject.GetComponentsInChildren<Engine.UI.Button>(true).Single(b => b.Name == "OK").Click();
+        foreach (var (key, before) in written)
+            if (!File.Exists(SaveFile.PathOf(key)) || File.GetLastWriteTimeUtc(SaveFile.PathOf(key)) <= before)
+                throw new SoakFailedException($"the no-network panel's button did not write the record \"{key}\"");
+        game.Step();
+        if (Engine.Scenes.SceneManager.ActiveScene?.Name != GameBoot.Splash)
+            throw new SoakFailedException($"the no-network panel's button went to {Engine.Scenes.SceneManager.ActiveScene?.Name}, not to the splash");
+        game.CheckFiles();
+        for (var i = 0; i < 3 / game.Dt; i++) game.Step();
+        if (Engine.Scenes.SceneManager.ActiveScene?.Name != GameBoot.Splash) throw new SoakFailedException("the splash went on with no network");
+        Engine.Net.Reachability.Simulated = Engine.Net.NetStatus.Connected;
+        game.WaitForFarm();
+        if (saved != null) ledger!.Reattach(saved, away: true);
+        NetworkLosses++;
+    }
+
+    /// <summary>
+    /// The records' clock moved over the fishing season's end (a season runs for days; the soak's day
+    /// does not reach one): the lobby shows the season's end, its reward is taken (with its video when one
+    /// is loaded), the season's crowns are wiped and the next season begins.
+    /// </summary>
+    void EndSeason()
+    {
+        var scene = GameScene.S;
+        var board = DataManager.Save.LeaderBoard;
+        if (scene == null || UIPopup.AnyOpen || AdShowing() || ledger?.Expected.Count > 0 || !board.IsRunning) return;
+        WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
+        game.MoveClock(board.TimeSeason + TimeSpan.FromMinutes(1));
+        Frame();
+        scene.GoFish.GoFish();
+        Idle(0.5f);
+        var end = scene.EndSeason;
+        for (var i = 0; i < 5 / game.Dt && !(end.State == RewardPopup.Phase.Idle && end.isClick); i++) Untended();
+        if (end.State != RewardPopup.Phase.Idle || !end.isClick) throw new SoakFailedException("the season ended and the lobby did not show its reward");
+        var byVideo = Engine.Services.Ads.AdService.IsRewardedVideoAvailable();
+        var times = byVideo ? (ulong)Constant.MulEndSeason : 1UL;
+        foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
+        {
+            var sum = end.rewards.Where(r => r.Data is CurrencyData c && c.Type == type).Sum(r => (long)((CurrencyData)r.Data!).Value);
+            if (sum > 0) ledger?.Expected.Add((Decider.Season, type, (ulong)sum * times));
+        }
+        if (ledger != null) ledger.SeasonCarry = board.CarryCrown;
+        if (byVideo) end.Claim(); else end.NoThanks();
+        for (var i = 0; i < 60 / game.Dt && (end.State != RewardPopup.Phase.Hidden || AdShowing()); i++) Untended();
+        Idle(1f);
+        if (ledger?.Expected.Any(e => e.By == Decider.Season) == true) throw new SoakFailedException("the season's reward was taken and not paid");
+        if (!board.IsRunning) throw new SoakFailedException("the season's reward was taken and no new season began");
+        SeasonsEnded++;
+        if (scene.GoFish.content is { ActiveSelf: true }) scene.GoFish.Close();
+        Idle(0.3f);
+    }
+
+    /// <summary>The circle of a level the bag can pay for, if any.</summary>
+    Transform? AffordableLevel()
+    {
+        var coins = game.Bag.Balance(CurrencyType.Coin);
+        foreach (var u in GameObject.FindObjectsOfType<UpgradeGround>())
+            if (Alive(u) && u.Save is { CoinUp: > 0 } s && (ulong)s.CoinUp <= coins && u.m_Interact is { } circle && Alive(circle) && circle.GameObject.ActiveInHierarchy)
+                return circle.Transform;
+        return null;
+    }
+
+    /// <summary>
     /// The panels a player reaches from the HUD, opened and closed in turn: the phone's outgoing screen,
     /// the settings (Esc with no popup open) with both switches flipped and back and the language picker
     /// (a language picked, then English again), the wardrobe, the check-in.
@@ -417,13 +637,20 @@ public sealed class ScriptedPlayer
         {
             case 0:
                 var call = scene.Call;
-                if (call == null || !Alive(call) || call.IsShow || call.WaitingAd) return;
+                // a phone ringing or on another screen is tried again the next time
+                if (call == null || !Alive(call) || call.IsShow || call.WaitingAd || call.type != UICall.Type.Go)
+                {
+                    panelTurn--;
+                    return;
+                }
                 call.OnClick();
                 Idle(0.5f);
                 if (call.IsGoShown)
                 {
                     PanelsOpened++;
-                    call.OnClose();
+                    // a call is made: an option free of its cooldown, its video, its ability applied
+                    if (Wider) Call(call);
+                    if (call.IsGoShown) call.OnClose();
                 }
                 break;
             case 1:

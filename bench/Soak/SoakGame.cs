@@ -60,11 +60,24 @@ public sealed class SoakGame : IDisposable
         // The records read the simulated time, also while the game quits (where the trusted clock is gone
         // and the records would fall back to the system's clock, hours behind the simulated one).
         SaveClock.Source = () => simNow;
+        WaitForFarm();
+    }
+
+    /// <summary>Steps until the farm has run its start sequence (at most ten seconds), then five frames more.</summary>
+    public void WaitForFarm()
+    {
         for (var i = 0; i < 60 * 10 && (SceneManager.ActiveScene?.Name != GameBoot.Main || MainGameManager.S?.generalSave == null); i++)
             Step(1f / 60f);
-        if (SceneManager.ActiveScene?.Name != GameBoot.Main)
+        if (SceneManager.ActiveScene?.Name != GameBoot.Main || MainGameManager.S?.generalSave == null)
             throw new SoakFailedException($"the farm did not start within ten seconds (scene {SceneManager.ActiveScene?.Name ?? "none"}): {LastErrors()}");
         for (var i = 0; i < 5; i++) Step(Dt);
+    }
+
+    /// <summary>Moves the records' clock on by <paramref name="by"/> during play, as a player whose device clock jumps (or who plays on for days) sees it.</summary>
+    public void MoveClock(TimeSpan by)
+    {
+        simNow += by;
+        SyncClock();
     }
 
     /// <summary>

@@ -14,6 +14,21 @@ public enum SoakBreak
     LevelRewardTwice,
     /// <summary>The bag's file is put back to the one of the previous restart, as a bag not written before the quit would be.</summary>
     RecordNotSaved,
+    /// <summary>A component of the farm fails in its update once, a few minutes in (the engine logs it as an error).</summary>
+    HookFails,
+}
+
+/// <summary>The component of <see cref="SoakBreak.HookFails"/>: its update throws once, after a while.</summary>
+sealed class FailingHook : Component
+{
+    float left = 120f;
+
+    protected override void Update()
+    {
+        if (left < 0) return;
+        left -= Engine.Core.Time.DeltaTime;
+        if (left < 0) throw new InvalidOperationException("a hook failed on purpose");
+    }
 }
 
 public sealed record SoakOptions
@@ -25,6 +40,10 @@ public sealed record SoakOptions
     public TimeSpan Away { get; init; } = TimeSpan.FromMinutes(20);
     /// <summary>The frame time: 20 frames a second runs the farm as 60 do (fixed steps of 0.02 s either way).</summary>
     public float Dt { get; init; } = 1f / 20f;
+    /// <summary>When the network goes once during play (the no-network panel, its write and the start from "Splash"); null: never.</summary>
+    public TimeSpan? NetworkLostAt { get; init; } = TimeSpan.FromHours(3.5);
+    /// <summary>When the records' clock is moved over the fishing season's end, once; null: never.</summary>
+    public TimeSpan? SeasonEndAt { get; init; } = TimeSpan.FromHours(5.25);
     public SoakBreak Break { get; init; }
     public int Seed { get; init; } = 1;
 }
@@ -35,7 +54,7 @@ public sealed record SoakReport(TimeSpan Played, int Restarts, WholeLedger Ledge
     {
         var l = Ledger;
         return $"played {Played:d\\.hh\\:mm} with {Restarts} restarts in {RunTime.TotalSeconds:0} s: level {Level + 1}, {Coins} coins, {GroundsOpen} grounds open; " +
-            $"{Player.Rounds} rounds, {Player.Bought} bought, {Player.Accepted} deals accepted, {Player.Declined} declined, {Player.PanelsOpened} panels opened, {Player.TutorialSteps} tutorial steps followed, {Player.CheckIns} check-ins, {Player.Quizzes} quizzes, {Player.MatchesPlayed} fishing matches ({l.FishingCoins} coins, {l.FishingCrowns} crowns), {Player.Unreached} circles not reached; " +
+            $"{Player.Rounds} rounds, {Player.Bought} bought, {Player.Accepted} deals accepted, {Player.Declined} declined, {Player.PanelsOpened} panels opened, {Player.TutorialSteps} tutorial steps followed, {Player.CheckIns} check-ins, {Player.Quizzes} quizzes, {Player.SkinsBought} skins bought and worn ({l.SkinsPaid} paid), {Player.OutgoingCalls} outgoing calls, {Player.BubblesTapped} bubbles tapped ({Player.BubblesRanOut} ran out during their video), {Player.NetworkLosses} network losses, {Player.SeasonsEnded} season ends ({l.SeasonsPaid} paid), {l.Forfeited} pays forfeited by a quit mid-video, {Player.MatchesPlayed} fishing matches ({Player.MatchesFromACircle} from a level's circle, {l.PaidUnderLobby} pay-in steps under the lobby; {l.FishingCoins} coins, {l.FishingCrowns} crowns), {Player.Unreached} circles not reached; " +
             $"coins: sales {l.SalesCoins}, stock sales {l.StockCoins}, levels {l.LevelCoins} ({l.LevelsPaid} levels), missions {l.MissionCoins} ({l.MissionsPaid}), deals {l.DealCoins} ({l.DealsPaid} deals), paid in {l.PaidIn}; " +
             $"goods: harvested {l.Harvested}, sold {l.Sold}, delivered {l.Delivered}, refused by full stores {l.Refused}, made offline {l.Offline}";
     }
@@ -56,7 +75,8 @@ public static class SoakRun
         string? error = null;
         void OnLog(LogEntry e)
         {
-            if (e.Level == LogLevel.Error) error ??= e.Text;
+            if (e.Level == LogLevel.Warning && Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1") Console.WriteLine($"warning at {game.PlaySeconds}: {e.Text}");
+            if (e.Level == LogLevel.Error) error ??= e.Text + (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1" ? Environment.StackTrace : "");
         }
         Log.Written += OnLog;
         try
@@ -70,7 +90,12 @@ public static class SoakRun
             {
                 if (error != null) throw new SoakFailedException($"an error was logged at {TimeSpan.FromSeconds(game.PlaySeconds):d\\.hh\\:mm\\:ss} of play: {error}");
             })
-            { Matches = true };
+            {
+                Matches = true,
+                Wider = true,
+                NetworkLostAt = options.NetworkLostAt?.TotalSeconds ?? -1,
+                SeasonEndAt = options.SeasonEndAt?.TotalSeconds ?? -1,
+            };
             var total = options.Hours * 3600;
             var next = options.RestartEvery.TotalSeconds;
             var restarts = 0;
@@ -80,6 +105,8 @@ public static class SoakRun
                 player.PlayUntil(Math.Min(next, total));
                 if (game.PlaySeconds >= total) break;
                 restarts++;
+                // a pay chosen whose video is still on screen is forfeited by the quit (the video never ended)
+                ledger.ForfeitPending();
                 var saved = ledger.Detach();
                 var away = restarts % 2 == 0;
                 var bagFile = Engine.Storage.SaveFile.PathOf(DatasaveManager.KeyBag);
@@ -96,7 +123,10 @@ public static class SoakRun
             }
             if (error != null) throw new SoakFailedException("an error was logged: " + error);
             if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")
+            {
                 foreach (var g in DataManager.Save.DicGrounds.Values.Where(g => g.IsLock)) progress?.WriteLine($"  still locked: {g.Id} (owes {g.Coin})");
+                foreach (var e in ledger.Expected) Console.WriteLine($"  still to pay: {e.By} {e.Amount} {e.Type}");
+            }
             return new SoakReport(TimeSpan.FromSeconds(game.PlaySeconds), restarts, ledger, player, DataManager.Save.Player.Level,
                 game.Bag.Balance(CurrencyType.Coin), GroundsOpen(), clock.Elapsed);
         }
@@ -110,6 +140,7 @@ public static class SoakRun
 
     static void Break(SoakBreak kind, WholeLedger ledger)
     {
+        if (kind == SoakBreak.HookFails) new GameObject("Failing hook").AddComponent<FailingHook>();
         if (kind != SoakBreak.ExtraCoinOnSale) return;
         var adding = false;
         ledger.OnChangeSeen = (decider, key) =>

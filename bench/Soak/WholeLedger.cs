@@ -5,7 +5,7 @@ using Engine.Scenes;
 namespace Soak;
 
 /// <summary>Who decided a change of the bag: found from the game code on the call stack when the bag reports it.</summary>
-public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, StoreCollect, Factory, CheckIn, Quiz, Fishing }
+public enum Decider { Unknown, Sale, StockSale, PayIn, LevelUp, Mission, Deal, StoreCollect, Factory, CheckIn, Quiz, Fishing, Skin, Season }
 
 /// <summary>
 /// The books of the whole game, kept from outside it. Every change of a coin, diamond or product count
@@ -62,6 +62,23 @@ public sealed class WholeLedger
     public List<(Decider By, CurrencyType Type, ulong Amount)> Expected { get; } = new();
     public int CheckInsPaid { get; private set; }
     public int QuizzesPaid { get; private set; }
+
+    /// <summary>Pays chosen and not made when the game quits (a video still on screen): they never come, and the books say so.</summary>
+    public int Forfeited { get; private set; }
+
+    public void ForfeitPending()
+    {
+        Forfeited += Expected.Count;
+        Expected.Clear();
+    }
+
+    /// <summary>Skins the player chose to buy in the wardrobe, at the price it showed, still to be paid.</summary>
+    public List<(int Id, CurrencyType Type, ulong Price)> SkinsChosen { get; } = new();
+    public int SkinsPaid { get; private set; }
+
+    /// <summary>The crowns the player holds once the season's reward is taken: those kept from after its end (the season's own are wiped).</summary>
+    public uint? SeasonCarry { get; set; }
+    public int SeasonsPaid { get; private set; }
 
     BagSave? bag;
     readonly Dictionary<CurrencyType, ulong> balanceSeen = new();
@@ -279,6 +296,8 @@ public sealed class WholeLedger
                 case nameof(GroundMission): return Decider.Mission;
                 case nameof(UIOfferItem) or nameof(UIAdRewardItem): return Decider.Deal;
                 case nameof(UIDailyItem) or nameof(UIDaily): return Decider.CheckIn;
+                case nameof(UISkinManage) when method.Contains("Buy"): return Decider.Skin;
+                case nameof(UIEndSeason): return Decider.Season;
                 case nameof(PopUpQuestionController): return Decider.Quiz;
                 case nameof(FishingPay): return Decider.Fishing;
                 case nameof(GroundStore) or nameof(GroupGround): return Decider.StoreCollect;
@@ -294,10 +313,13 @@ public sealed class WholeLedger
     public bool InMatch { get; private set; }
     Saved? beforeMatch;
     public int MatchesPaid { get; private set; }
+    /// <summary>Pay-in steps the farm took while the lobby searched (the farm runs until the scene switches).</summary>
+    public int PaidUnderLobby { get; private set; }
     public ulong FishingCoins { get; private set; }
     public uint FishingCrowns { get; private set; }
     long matchCoins;
     uint matchCrowns;
+    (int Level, int Exp, List<int> LevelUps) expLeft = (0, 0, new());
 
     /// <summary>The farm is left for a match: the books as they stand, and from now on only the match may pay.</summary>
     public void BeginMatch()
@@ -308,6 +330,7 @@ public sealed class WholeLedger
         stores = new(); factories = new(); carriers = new(); boards = new();
         matchCoins = 0;
         matchCrowns = 0;
+        expLeft = (beforeMatch.Level, beforeMatch.Exp, beforeMatch.LevelUps);
         InMatch = true;
     }
 
@@ -322,7 +345,16 @@ public sealed class WholeLedger
         balances[CurrencyType.Coin] = (ulong)((long)balances[CurrencyType.Coin] + matchCoins);
         Restarts--; // not a restart
         // a pay-in still running on the farm while the lobby searched moved the lock and level records
-        Reattach(before with { Balances = balances, Crowns = before.Crowns + matchCrowns, Locks = new(lockSeen), Levels = new(levelSeen) }, away: true);
+        Reattach(before with
+        {
+            Balances = balances,
+            Crowns = before.Crowns + matchCrowns,
+            Locks = new(lockSeen),
+            Levels = new(levelSeen),
+            Level = expLeft.Level,
+            Exp = expLeft.Exp,
+            LevelUps = expLeft.LevelUps,
+        }, away: true);
     }
 
     void EndMatchFrame()
@@ -330,11 +362,18 @@ public sealed class WholeLedger
         // until the scene switches, the farm still runs: a pay-in under way goes on (and is checked as ever)
         if (Money(Decider.PayIn, CurrencyType.Coin) != 0)
         {
+            PaidUnderLobby++;
             CheckPayIns();
             matchCoins += Money(Decider.PayIn, CurrencyType.Coin);
             moneyNow.Remove((Decider.PayIn, CurrencyType.Coin));
         }
         TakeLockRecords();
+        // and so may its experience: what the farm gave last is what the farm's return recounts
+        if (MainGameManager.S is { } farm && Component.Alive(farm))
+        {
+            CheckExperience();
+            expLeft = (DataManager.Save.Player.Level, DataManager.Save.Player.Exp, DataManager.Save.Player.LevelUps.ToList());
+        }
         foreach (var ((decider, type), amount) in moneyNow)
         {
             if (decider != Decider.Fishing || type != CurrencyType.Coin || amount < 0)
@@ -385,9 +424,11 @@ public sealed class WholeLedger
         CheckLevelUps();
         CheckMissions();
         CheckDeals();
+        CheckSkins();
         CheckCrowns();
         CheckGoods();
         CheckCounters();
+        CheckExperience();
         moneyNow.Clear();
         goodsNow.Clear();
         TakeRecords();
@@ -512,7 +553,7 @@ public sealed class WholeLedger
     /// <summary>A deal, a check-in day or a quiz pays exactly what the player was shown when choosing it, once.</summary>
     void CheckDeals()
     {
-        foreach (var by in new[] { Decider.Deal, Decider.CheckIn, Decider.Quiz })
+        foreach (var by in new[] { Decider.Deal, Decider.CheckIn, Decider.Quiz, Decider.Season })
             foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
             {
                 var paid = Money(by, type);
@@ -520,6 +561,7 @@ public sealed class WholeLedger
                 var i = Expected.FindIndex(e => e.By == by && e.Type == type && (long)e.Amount == paid);
                 if (i < 0) throw Fault($"a {by} paid {paid} {type}, which the player was not shown when choosing it");
                 Expected.RemoveAt(i);
+                if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1") Console.WriteLine($"paid {by} {paid} {type} at {Clock()}");
                 switch (by)
                 {
                     case Decider.Deal:
@@ -528,16 +570,46 @@ public sealed class WholeLedger
                         else DealDiamonds += (ulong)paid;
                         break;
                     case Decider.CheckIn: CheckInsPaid++; break;
+                    case Decider.Season:
+                        if (type == CurrencyType.Coin) SeasonsPaid++;
+                        break;
                     default: QuizzesPaid++; break;
                 }
             }
         foreach (var ((d, type), n) in goodsNow)
-            if (d is Decider.Deal or Decider.CheckIn or Decider.Quiz) throw Fault($"a {d} moved {n} {type}");
+            if (d is Decider.Deal or Decider.CheckIn or Decider.Quiz or Decider.Season) throw Fault($"a {d} moved {n} {type}");
+    }
+
+    /// <summary>A skin bought takes from the bag exactly the price the wardrobe showed, once, and the skin is in the bag after.</summary>
+    void CheckSkins()
+    {
+        foreach (var type in new[] { CurrencyType.Coin, CurrencyType.Diamond })
+        {
+            var paid = -Money(Decider.Skin, type);
+            if (paid == 0) continue;
+            var i = SkinsChosen.FindIndex(s => s.Type == type && (long)s.Price == paid);
+            if (i < 0) throw Fault($"a skin's purchase took {paid} {type}, which no skin the player chose costs");
+            var id = SkinsChosen[i].Id;
+            if (!bag!.Skin.ContainsKey(id)) throw Fault($"the skin {id} was paid {paid} {type} and is not in the bag");
+            SkinsChosen.RemoveAt(i);
+            SkinsPaid++;
+        }
+        foreach (var ((d, type), n) in goodsNow)
+            if (d == Decider.Skin) throw Fault($"a skin's purchase moved {n} {type}");
     }
 
     void CheckCrowns()
     {
         var crowns = DataManager.Save.Player.Crown;
+        // the season's reward wipes its crowns; those won after its end carry over to the next one
+        var seasonPaid = Money(Decider.Season, CurrencyType.Coin) != 0 || Money(Decider.Season, CurrencyType.Diamond) != 0;
+        if (seasonPaid && SeasonCarry is { } carry)
+        {
+            if (crowns != carry) throw Fault($"the season's end left {crowns} crowns (from {crownSeen}); only the {carry} won after its end carry over");
+            SeasonCarry = null;
+            crownSeen = crowns;
+            return;
+        }
         if (crowns != crownSeen) throw Fault($"crowns went from {crownSeen} to {crowns} and nothing decided it");
     }
 
@@ -598,6 +670,26 @@ public sealed class WholeLedger
             Harvested += harvested.GetValueOrDefault(raw);
         }
         holdings = now;
+    }
+
+    /// <summary>
+    /// The experience record holds every gain once it is decided: the level and experience saved are
+    /// those the next start recounts from the open grounds (their unlocks and the levels bought).
+    /// </summary>
+    public void CheckExperience()
+    {
+        if (MainGameManager.S is not { } farm || !Component.Alive(farm)) return;
+        long sum = 0;
+        foreach (var group in farm.m_GroupGrounds)
+        {
+            if (!Component.Alive(group)) continue;
+            foreach (var ground in group.Grounds)
+                if (Component.Alive(ground) && !ground.Save.IsLock) sum += ground.Data.SumExp;
+        }
+        var (level, exp) = Player.LevelFromExp(sum, DataManager.Base.Player.List);
+        var player = DataManager.Save.Player;
+        if (player.Level != level || player.Exp != exp)
+            throw Fault($"experience: the record holds level {player.Level + 1} with {player.Exp}, the open grounds have given {sum} (level {level + 1} with {exp})");
     }
 
     /// <summary>No counter of the records reads below 0.</summary>

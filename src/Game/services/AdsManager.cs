@@ -136,9 +136,10 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
         return AdService.IsRewardedVideoAvailable();
     }
 
+    /// <summary>No video to show yet (still loading, no fill, or one on screen): a normal state, told as a warning.</summary>
     void Unavailable(Action? noReward)
     {
-        Log.Error(UnavailableText);
+        Log.Warning(UnavailableText);
         NoRewardLater(noReward);
     }
 
@@ -199,7 +200,9 @@ public sealed class AdsManager : VKL.MonoSingleton<AdsManager>
     {
         if (!m_ShowingRewarded) return;
         m_ShowingRewarded = false;
-        Log.Error(UnavailableText);
+        // another ad on screen, or none loaded after all, is the normal state of a button pressed too soon
+        if (error.Code is AdError.AlreadyShowing or AdError.NotReady) Log.Warning(UnavailableText);
+        else Log.Error(UnavailableText);
         FinishRewarded(false);
     }
 

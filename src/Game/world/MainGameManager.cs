@@ -25,6 +25,7 @@ public class MainGameManager : Component, IFarmGrounds
     public float TimeMaxTrigger = Constant.TimeMaxTrigger;
 
     public Player? Player => m_Player;
+    public bool LevelCounted { get; private set; }
 
     protected override void Awake()
     {
@@ -117,6 +118,7 @@ public class MainGameManager : Component, IFarmGrounds
         var save = DataManager.Save.Player;
         save.SetLevel(level);
         save.SetExp(exp);
+        LevelCounted = true;
         if (m_Player != null && Alive(m_Player)) m_Player.RefreshProfile(global::Player.ProfileDelay);
     }
 

@@ -60,6 +60,34 @@ public class AdsManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AdSimulationMode.Unavailable)]
+    [InlineData(AdSimulationMode.FailToLoad)]
+    public void A_video_asked_for_while_none_is_loaded_is_a_warning_not_an_error(AdSimulationMode mode)
+    {
+        Restart(mode);
+        Log.Clear();
+        Ads.ShowRewardedAd(results.Add, "R_LevelUp", () => { });
+        App.StepSeconds(3f);
+        Assert.True(Log.Contains(AdsManager.UnavailableText, LogLevel.Warning));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_video_asked_for_while_an_interstitial_is_on_screen_is_a_warning_and_tells_its_caller()
+    {
+        Ads.ShowInterstitialAd(null, "I_Trigger");
+        Assert.True(AdService.Overlay.Visible);
+        Log.Clear();
+        var closed = 0;
+        Ads.ShowRewardedAd(results.Add, "R_CallAid", () => closed++);
+        App.StepSeconds(3f);
+        Assert.Empty(results);
+        Assert.Equal(1, closed);
+        Assert.True(Log.Contains(AdsManager.UnavailableText, LogLevel.Warning));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
     [InlineData(AdSimulationMode.Normal, false)]
     [InlineData(AdSimulationMode.Unavailable, true)]
     [InlineData(AdSimulationMode.FailToLoad, true)]

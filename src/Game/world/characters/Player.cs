@@ -480,7 +480,7 @@ public class Player : Component, IPlayerMotion
         if (rows.Count == 0) return;
         var last = rows.Count - 1;
         if (save.Level == last && save.Exp >= rows[last].MaxExp) return;
-        if (!GameObject.ActiveInHierarchy) return;
+        // the record takes the gain even while the farmer is out of sight; only its picture waits on the farmer
 
         var reached = new List<int>();
         while (save.Level >= 0 && save.Level <= last)

@@ -29,6 +29,9 @@ public interface IFarmGrounds
 
     /// <summary>Adds experience to the player character; the effect starts at <paramref name="from"/>.</summary>
     void IncreaseExp(int value, Transform from);
+
+    /// <summary>True once the start has counted the player's level from the open grounds: experience given before that is in the count already.</summary>
+    bool LevelCounted => true;
 }
 
 /// <summary>The advertisement prompt of the panel registry: confirm plays the advertisement, cancel closes.</summary>

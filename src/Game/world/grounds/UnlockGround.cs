@@ -67,7 +67,8 @@ public class UnlockGround : Component, IPayInTarget
     /// The lock rule: a ground opens by itself when nothing is owed and none of its prerequisites is
     /// still locked. Opened so after its set-up (a prerequisite bought in play, or the controller's
     /// re-check at start), it announces the opening so its kind sets up its first content at once; it
-    /// pays, sounds and counts nothing. A ground once open never locks again.
+    /// pays, sounds and counts nothing. Opened in play, after the start has counted the level, it gives
+    /// the player its experience then, as the next start counts it. A ground once open never locks again.
     /// </summary>
     public void CheckOpen()
     {
@@ -77,6 +78,7 @@ public class UnlockGround : Component, IPayInTarget
         SetLock(save.IsLock);
         if (!save.IsLock && setUp)
         {
+            if (FarmLinks.Controller is { LevelCounted: true } farm) farm.IncreaseExp(data.Exp, Transform);
             m_OnUnlockSuccess.Invoke();
             FarmLinks.Controller?.OpenSucess();
             if (DataManager.HasSave) DataManager.Save.RequestWrite();

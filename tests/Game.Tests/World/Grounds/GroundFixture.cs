@@ -81,6 +81,7 @@ sealed class GroundFixture : IDisposable
         Controller.Groups.Add(group);
         group.Set();
         Controller.OpenSucess();
+        Controller.LevelCounted = true;
         return group;
     }
 }
@@ -97,6 +98,8 @@ sealed class StandInController : IFarmGrounds
     public readonly List<GroupGround> Groups = new();
     public readonly List<int> Exp = new();
     public int Triggers, AdRewards, Rechecks;
+    /// <summary>Set by <see cref="GroundFixture.SetUp"/> after the start's re-check, as the farm counts the level then.</summary>
+    public bool LevelCounted { get; set; }
 
     public bool isReward { get; set; }
 

@@ -225,7 +225,7 @@ public class UnlockGroundTests : IDisposable
     }
 
     [Fact]
-    public void A_free_ground_opened_when_its_prerequisite_is_bought_in_play_gets_its_first_set_up_at_once()
+    public void A_free_ground_opened_when_its_prerequisite_is_bought_in_play_gets_its_first_set_up_and_its_experience_at_once()
     {
         var group = GroundBuild.Group("Farm");
         var first = TestField.Build(group, "First", Vector3.Zero, new GroundData { Coin = 14, Exp = 10 });
@@ -246,8 +246,9 @@ public class UnlockGroundTests : IDisposable
         Assert.False(second.Save.IsLock);
         Assert.Equal(new[] { "first set-up", "unlocked" }, second.Heard);
         Assert.Equal(1, fx.Sounds("Unlock"));                   // the bought one only
-        Assert.Equal(new[] { 10 }, fx.Controller.Exp);            // no experience for the free one...
-        Assert.Equal(30, second.Data.SumExp);                     // ...but its sum counts it, once
+        // the free one's experience reaches the player as its sum counts it (once), not first at the next start's count
+        Assert.Equal(new[] { 10, 30 }, fx.Controller.Exp);
+        Assert.Equal(30, second.Data.SumExp);
         Assert.Equal(new object?[] { "Farm-First" }, GroundFixture.AnalyticsValues("unlock_ground_success", "id"));
         Assert.Equal(1, DataManager.Save.General.CountUnlock);
     }

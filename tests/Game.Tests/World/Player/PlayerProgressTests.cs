@@ -65,6 +65,19 @@ public class PlayerLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_gain_while_the_farmer_is_out_of_sight_still_reaches_the_record()
+    {
+        var p = Built(0, 90, 100, 100, 100, 100);
+        p.GameObject.SetActive(false);
+        p.IncreaseExp(150, null);
+        Assert.Equal((2, 40), (p.save.Level, p.save.Exp));
+        Assert.Equal(new[] { 1, 2 }, p.PendingLevelUps);
+        App.StepSeconds(1f);
+        Assert.Equal((2, 40), (p.save.Level, p.save.Exp));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Two_gains_in_quick_succession_each_keep_their_level_up_for_the_popup()
     {
         var p = Built(0, 0, 100, 100, 100, 100);
