@@ -392,11 +392,10 @@ public sealed class ScriptedPlayer
     static bool AdShowing() => Engine.Services.Ads.AdService.Overlay.Visible;
 
     ((Decider By, CurrencyType Type, ulong Amount) Pay, UIAdRewardItem Bubble, int Ticket)? bubbleDeal;
-    public int BubblesRanOut { get; private set; }
 
     /// <summary>
-    /// A bubble's deal taken on the phone pays when its video ends only if the bubble still holds it: one
-    /// that ran out of life during the video pays nothing, and that pay is no longer expected.
+    /// A bubble's deal taken on the phone is paid when its video ends: the bubble holds its life while the
+    /// deal is in hand, so one that let the deal go during the video and paid nothing is a fault.
     /// </summary>
     void SettleBubbleDeal(GameScene? scene)
     {
@@ -404,8 +403,7 @@ public sealed class ScriptedPlayer
         bubbleDeal = null;
         if (ledger == null || !ledger.Expected.Contains(d.Pay)) return;
         if (Alive(d.Bubble) && d.Bubble.Ticket == d.Ticket) return; // the video did not end yet, or the pay failed: the books will tell
-        ledger.Expected.Remove(d.Pay);
-        BubblesRanOut++;
+        throw new SoakFailedException($"a bubble's deal ({d.Pay.Amount} {d.Pay.Type}) was watched to the end and paid nothing: the bubble let it go during the video");
     }
 
     /// <summary>Waits (tending the farm, at most ten seconds) for a video to be loaded with no ad on screen, as a player waits for the video button to light up.</summary>

@@ -24,7 +24,10 @@ public sealed class UIAdReward : Component
             }
         if (chosen == null && content != null && content.ChildCount > 0)
         {
-            chosen = content.GetChild(0).GameObject.GetComponent<UIAdRewardItem>();
+            // the top bubble, unless the player has its deal in hand (on the phone, or its video on screen)
+            for (var i = 0; i < content.ChildCount && chosen == null; i++)
+                if (content.GetChild(i).GameObject.GetComponent<UIAdRewardItem>() is { Held: false } free) chosen = free;
+            chosen ??= content.GetChild(0).GameObject.GetComponent<UIAdRewardItem>();
             chosen?.Transform.SetAsLastSibling();
         }
         if (chosen == null) return;
@@ -37,7 +40,8 @@ public sealed class UIAdReward : Component
 /// One bubble: the deal's picture inside a ring that drains over its life (on the slow routine segment,
 /// one step of 0.1 a tick) and turns to a warning look for the last part. A tap shows a coin, diamond or
 /// stock deal again on the phone; the worker boost plays its video at once and pays only when watched,
-/// and only if the bubble still holds the deal it showed when it was tapped.
+/// and only if the bubble still holds the deal it showed when it was tapped. While the deal is on the
+/// phone or its video on screen the ring stands still, so a video watched to the end always finds it.
 /// </summary>
 public sealed class UIAdRewardItem : Component
 {
@@ -63,6 +67,11 @@ public sealed class UIAdRewardItem : Component
     /// <summary>Life left, in the routine's steps of 0.1.</summary>
     public float Life { get; private set; }
     public bool WaitingAd { get; private set; }
+    /// <summary>
+    /// True while the player has the deal in hand: its own video plays, or the phone shows the deal again or
+    /// plays the video for it. The life stands still meanwhile.
+    /// </summary>
+    public bool Held => WaitingAd || GameScene.Live?.Call is { } call && Alive(call) && ReferenceEquals(call.adReward, this) && (call.IsBackShown || call.WaitingAd);
 
     protected override void Awake()
     {
@@ -105,6 +114,7 @@ public sealed class UIAdRewardItem : Component
                 Play(AnimStrong);
             }
             yield return Step;
+            if (Held) continue;
             Life -= Step;
             if (imgProgress != null && gameConfig.TimeLifeAdReward > 0) imgProgress.FillAmount = Math.Max(0f, Life / gameConfig.TimeLifeAdReward);
         }

@@ -382,7 +382,7 @@ public sealed class UICall : Component, IStockOffer
             }
             else if (bubble != null)
             {
-                // A bubble that ran out (or took another deal) during the video pays nothing.
+                // The bubble's life stood still through the video; one given another deal meanwhile pays nothing.
                 if (Alive(bubble) && bubble.Ticket == ticket) bubble.Apply(amount);
                 if (adReward == bubble) adReward = null;
             }

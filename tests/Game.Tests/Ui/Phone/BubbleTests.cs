@@ -79,24 +79,42 @@ public class BubbleTests : IDisposable
     }
 
     [Fact]
-    public void A_bubble_that_runs_out_during_its_video_pays_nothing_and_never_another_deal()
+    public void A_bubble_keeps_its_deal_while_the_phone_shows_it_and_its_video_plays_and_then_pays_it()
     {
         Restart();
         var bubble = Column.items[0];
         bubble.gameConfig = new GameConfig { TimeLifeAdReward = 0.3f, TimeDangerousAdReward = 0.1f };
         Column.Add(Deal(0));
-        bubble.OnClick();                                      // shown again on the phone, and accepted
-        var before = (fx.Coins, fx.Diamonds);
-        fx.Call.OnApplyBack();
-        App.StepSeconds(0.6f);
-        Assert.False(bubble.GameObject.ActiveSelf);            // it ran out while the video plays
-        bubble.gameConfig = new GameConfig();
-        Column.Add(Deal(1));                                   // and takes another deal
-        App.StepSeconds(2f);
-        Assert.Equal(before.Item1, fx.Coins);                  // the coins it showed are not paid either
-        Assert.Equal(before.Item2, fx.Diamonds);               // the newer deal is not paid
-        Assert.Same(Deal(1), bubble.Offer);
+        bubble.OnClick();                                      // shown again on the phone
+        var life = bubble.Life;
+        App.StepSeconds(1f);                                   // longer than its whole life
         Assert.True(bubble.GameObject.ActiveSelf);
+        Assert.Equal(life, bubble.Life);
+        var before = fx.Coins;
+        fx.Call.OnApplyBack();
+        var ended = PhoneFixture.StepUntil(() => !AdService.Overlay.Visible && !fx.Call.WaitingAd, 30f);
+        Assert.True(ended > 0.5f);                             // the video outlived the bubble's life
+        App.StepFrames(2);
+        Assert.Equal(before + 150, fx.Coins);                  // the deal it showed is paid, once
+        Assert.False(bubble.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_every_bubble_showing_a_new_deal_passes_over_the_one_on_the_phone()
+    {
+        Restart();
+        foreach (var _ in Column.items) Column.Add(Deal(1));
+        var top = Column.content!.GetChild(0).GameObject.GetComponent<UIAdRewardItem>()!;
+        top.OnClick();                                         // its deal is on the phone
+        var deal = top.Offer;
+        Column.Add(Deal(0));
+        Assert.Same(deal, top.Offer);
+        Assert.Same(top, Column.content.GetChild(0).GameObject.GetComponent<UIAdRewardItem>());
+        var before = fx.Diamonds;
+        fx.Call.OnApplyBack();
+        PhoneFixture.StepUntil(() => !AdService.Overlay.Visible && !fx.Call.WaitingAd, 30f);
+        App.StepFrames(2);
+        Assert.True(fx.Diamonds > before);
     }
 
     [Theory]
@@ -116,16 +134,21 @@ public class BubbleTests : IDisposable
         Assert.Equal(!paid, bubble.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_boost_bubble_that_expires_during_its_video_pays_nothing()
+    [Theory]
+    [InlineData(AdSimulationMode.Normal, true)]
+    [InlineData(AdSimulationMode.CloseEarly, false)]
+    public void A_boost_bubble_holds_its_life_through_its_video_and_lets_it_run_on_when_nothing_is_paid(AdSimulationMode mode, bool paid)
     {
-        Restart();
+        Restart(mode);
         var bubble = Column.items[0];
         bubble.gameConfig = new GameConfig { TimeLifeAdReward = 0.3f, TimeDangerousAdReward = 0.1f };
         Column.Add(Deal(2));
         bubble.OnClick();
+        var ended = PhoneFixture.StepUntil(() => !bubble.WaitingAd, 30f);
+        Assert.True(ended > 0.5f);                             // the video outlived the bubble's life
+        Assert.Equal(paid, AbilityManager.S!.IsSpeedHuman);
+        Assert.Equal(!paid, bubble.GameObject.ActiveSelf);     // a video closed early leaves the deal on offer
         App.StepSeconds(2f);
-        Assert.False(bubble.GameObject.ActiveSelf);
-        Assert.False(AbilityManager.S!.IsSpeedHuman);
+        Assert.False(bubble.GameObject.ActiveSelf);            // and its life runs on from where it stood
     }
 }
