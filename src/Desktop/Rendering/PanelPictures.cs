@@ -68,6 +68,52 @@ internal sealed class PanelPictures : IDisposable
         public int Frame;       // the last frame the element was a candidate
         public Rectangle Core;
         public bool RowsDown;   // drawn with its rows from the top (for a frame drawn straight into the window)
+        // By the numbers of the panel's elements counted from its own (0): which draw anything outside the
+        // box, the last number of each one's subtree, and how many before each number reach out. The
+        // strips around the picture visit only the subtrees that reach out.
+        readonly List<bool> reaches = new();
+        readonly List<int> subtreeEnds = new();
+        readonly List<int> reachCount = new();
+
+        public void ClearReaches()
+        {
+            reaches.Clear();
+            subtreeEnds.Clear();
+            reachCount.Clear();
+        }
+
+        public void MarkReach(int i)
+        {
+            if (i < 0) return;
+            while (reaches.Count <= i) reaches.Add(false);
+            reaches[i] = true;
+        }
+
+        public void MarkSubtreeEnd(int i, int end)
+        {
+            if (i < 0) return;
+            while (subtreeEnds.Count <= i) subtreeEnds.Add(-1);
+            subtreeEnds[i] = end;
+        }
+
+        public void CountReaches()
+        {
+            reachCount.Clear();
+            var n = 0;
+            for (var i = 0; i <= subtreeEnds.Count; i++)
+            {
+                reachCount.Add(n);
+                if (i < reaches.Count && reaches[i]) n++;
+            }
+        }
+
+        public bool ReachesOut(int i) => i >= 0 && i < reaches.Count && reaches[i];
+
+        /// <summary>The last number of element <paramref name="i"/>'s subtree, or null when it was not signed.</summary>
+        public int? SubtreeEnd(int i) => i >= 0 && i < subtreeEnds.Count && subtreeEnds[i] >= i ? subtreeEnds[i] : null;
+
+        /// <summary>True when element <paramref name="i"/> or one of its subtree (up to <paramref name="end"/>) reaches out.</summary>
+        public bool SubtreeReachesOut(int i, int end) => end + 1 >= reachCount.Count || reachCount[end + 1] - reachCount[i] > 0;
     }
 
     readonly Dictionary<GameObject, Picture> pictures = new(ReferenceEqualityComparer.Instance);

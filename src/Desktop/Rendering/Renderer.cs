@@ -55,7 +55,7 @@ public sealed class Renderer : IDisposable
     bool inPicture;              // drawing or signing a panel's picture: no picture is used inside it
     // While a panel is signed: which of its elements draw anything not wholly inside its box (by their
     // number from the panel's own), so the strips around its picture visit only those.
-    readonly List<bool> reaches = new();
+    PanelPictures.Picture? walked; // the panel signed or drawn around now: what of it reaches out
     int reachFirst = -1, aroundFirst = -1;
     Rectangle reachBox;
     int frameNumber;
@@ -128,12 +128,20 @@ public sealed class Renderer : IDisposable
     public void Draw(int windowWidth, int windowHeight)
     {
         PassTimes.Begin();
-        RenderList.Collect(renderers, canvases);
         camera = ECamera.Main;
+        var bg = camera != null ? ShapeDraw.ToRay(camera.BackgroundColor) : new RColor(28, 36, 30, 255);
+        DrewDirect = windowWidth == VirtualWidth && windowHeight == VirtualHeight;
+        if (DrewDirect)
+        {
+            // The window is cleared first and at once: the rasterizer clears it while the frame is listed.
+            Gl.ClearColour(bg);
+            Gl.Flush();
+            EndPass(PassTimes.Pass.Clear);
+        }
+        RenderList.Collect(renderers, canvases);
         PrepareFrame();
         batch.BeginFrame();
         Drawn = Culled = Covered = 0;
-        DrewDirect = windowWidth == VirtualWidth && windowHeight == VirtualHeight;
         CollectCover();
         PreparePanels();
         EndPass(PassTimes.Pass.List);
@@ -142,16 +150,15 @@ public sealed class Renderer : IDisposable
         {
             batch.Flushing();
             Raylib.BeginTextureMode(screen);
+            Gl.ClearColour(bg);
         }
         Rlgl.DisableBackfaceCulling();
-        var bg = camera != null ? ShapeDraw.ToRay(camera.BackgroundColor) : new RColor(28, 36, 30, 255);
-        Gl.ClearColour(bg);
         // Blended pixels keep the screen opaque (alpha over alpha adds up to 1), so the picture is the
         // same drawn straight into the window or through the render texture.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         batch.Flushing();
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        EndPass(PassTimes.Pass.Clear);
+        if (!DrewDirect) EndPass(PassTimes.Pass.Clear);
         layer = -1;
         if (camera != null) DrawWorld();
         EndPass(PassTimes.Pass.World);
@@ -275,7 +282,7 @@ public sealed class Renderer : IDisposable
     bool Seen(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float margin = 0)
     {
         var (min, max) = ScreenPlacement.PlacedBoxBounds(at, size, origin, rotationCw, margin);
-        if (reachFirst >= 0 && !Inside(min - Vector2.One, max + Vector2.One, reachBox)) MarkReach();
+        if (reachFirst >= 0 && !Inside(min - Vector2.One, max + Vector2.One, reachBox)) walked!.MarkReach(layer - reachFirst);
         if (drawOnly is { } only && !Touches(min - Vector2.One, max + Vector2.One, only)) return false;
         if (leaveOut is { } kept && Inside(min - Vector2.One, max + Vector2.One, kept))
         {
@@ -362,11 +369,13 @@ public sealed class Renderer : IDisposable
             if (panels.For(c.Element, frameNumber) is not { } p) continue;
             var (drawn, culled, covered) = (Drawn, Culled, Covered);
             signature = hasher.Start().Add(c.Core).Add(DrewDirect);
-            reaches.Clear();
+            walked = p;
+            p.ClearReaches();
             reachFirst = c.Order;
             reachBox = c.Core;
             WalkPanel(c, null);
             reachFirst = -1;
+            p.CountReaches();
             var sig = hasher.Value;
             signature = null;
             (Drawn, Culled, Covered) = (drawn, culled, covered);
@@ -446,6 +455,7 @@ public sealed class Renderer : IDisposable
     {
         var first = layer - 1;
         aroundFirst = layer;
+        walked = p;
         var core = p.Core;
         var source = p.RowsDown ? core : new Rectangle(core.X, VirtualHeight - core.Y - core.Height, core.Width, -core.Height);
         Raylib.DrawTexturePro(p.Target.Texture, source, core, Vector2.Zero, 0, RColor.White);
@@ -485,21 +495,6 @@ public sealed class Renderer : IDisposable
             aroundFirst = -1;
         }
         screenOrder = end;
-    }
-
-    void MarkReach()
-    {
-        var i = layer - reachFirst;
-        if (i < 0) return;
-        while (reaches.Count <= i) reaches.Add(false);
-        reaches[i] = true;
-    }
-
-    /// <summary>True when the element being drawn around a panel's picture draws anything outside the picture's box.</summary>
-    bool ReachesOut(int first)
-    {
-        var i = layer - first;
-        return i >= 0 && i < reaches.Count && reaches[i];
     }
 
     static bool Touches(Vector2 min, Vector2 max, Rectangle r) =>
@@ -714,9 +709,15 @@ public sealed class Renderer : IDisposable
             DrawAroundPicture(g, canvas, map, picture);
             return;
         }
+        var at = screenOrder;
+        if (aroundFirst >= 0 && walked!.SubtreeEnd(at - aroundFirst) is { } end && !walked.SubtreeReachesOut(at - aroundFirst, end))
+        {
+            screenOrder = aroundFirst + end; // nothing of this subtree shows around the picture
+            return;
+        }
         RectTransform? rt = null;
         map = PressedScale(g, map, ref rt);
-        var skip = aroundFirst >= 0 && !ReachesOut(aroundFirst);
+        var skip = aroundFirst >= 0 && !walked!.ReachesOut(layer - aroundFirst);
         foreach (var comp in g.Components)
         {
             if (skip || !comp.IsActiveAndEnabled) continue;
@@ -743,6 +744,7 @@ public sealed class Renderer : IDisposable
         {
             if (clipped) PopClip();
         }
+        if (reachFirst >= 0 && screenPass) walked!.MarkSubtreeEnd(at - reachFirst, screenOrder - reachFirst);
     }
 
     /// <summary>Clips what follows to a virtual-screen rect (inside the clips already in force).</summary>
