@@ -116,7 +116,7 @@ public sealed class ScriptedPlayer
     /// <summary>
     /// What a sensible newcomer buys: the cheapest new ground it can pay for; with none, the cheapest
     /// level that costs at most a quarter of the next ground on offer (so it still saves for that
-    /// ground), or any level when no ground is on offer.
+    /// ground) and is not a bigger store for a store far from full, or any level when no ground is on offer.
     /// </summary>
     void BuyCheapest(double until)
     {
@@ -139,12 +139,19 @@ public sealed class ScriptedPlayer
             {
                 if (!Alive(u) || u.Save is not { } s || s.CoinUp <= 0 || (ulong)s.CoinUp > coins || u.m_Interact is not { } circle || !Alive(circle) || !circle.GameObject.ActiveInHierarchy) continue;
                 if (nextGround != int.MaxValue && s.CoinUp > nextGround / 4) continue;
+                // saving for a ground, a bigger store is only worth it once the store fills up between two rounds
+                if (nextGround != int.MaxValue && u.GetComponentInParent<GroundStore>() is { } store && store.Count < store.MaxCount * 3 / 4) continue;
                 var level = s.Level;
                 if (Skipped("level " + (level + 1) + " of " + s.Id)) continue;
                 if (best == null || s.CoinUp < best.Value.Price) best = ("level " + (level + 1) + " of " + s.Id, circle.Transform, s.CoinUp, () => s.Level > level);
             }
         if (best is not { } b) return;
-        if (Visit(b.Name, b.At, 0f, until, b.Done, 20f) && b.Done()) Bought++;
+        if (Visit(b.Name, b.At, 0f, until, b.Done, 20f) && b.Done())
+        {
+            Bought++;
+            if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")
+                Console.WriteLine($"minute {game.PlaySeconds / 60:0.0}: bought {b.Name} for {b.Price} (next ground {nextGround}), {game.Bag.Balance(CurrencyType.Coin)} coins left, level {DataManager.Save.Player.Level + 1}");
+        }
         // off the circle, so the next visit walks in again
         WalkTo(new Vector2(NearestRoad(game.At.X), game.At.Y), 10f);
     }

@@ -5,7 +5,7 @@ namespace Soak;
 /// <summary>
 /// The bench's long runs: "soak [hours]" plays the whole game for that many simulated hours (24 by
 /// default) with a restart from the files every hour; "pacing" plays a newcomer's first hour and prints
-/// level, coins and open grounds at 10, 20, 30 and 60 minutes.
+/// level, coins and open grounds at 5 to 60 minutes (or at the minutes SOAK_MINUTES lists).
 /// </summary>
 public static class SoakCommand
 {
@@ -13,7 +13,10 @@ public static class SoakCommand
     {
         if (args[0] == "pacing")
         {
-            int[] minutes = { 5, 10, 15, 20, 30, 45, 60 };
+            // SOAK_MINUTES=30,60,120,180 looks further than the first hour
+            int[] minutes = Environment.GetEnvironmentVariable("SOAK_MINUTES") is { Length: > 0 } list
+                ? list.Split(',').Select(m => int.Parse(m, CultureInfo.InvariantCulture)).ToArray()
+                : new[] { 5, 10, 15, 20, 30, 45, 60 };
             output.WriteLine("First hour of a newcomer (scripted player, fresh save): level / coins / grounds open, by seed");
             foreach (var deals in Environment.GetEnvironmentVariable("SOAK_PACING") == "declined" ? new[] { false } : new[] { true, false })
             {

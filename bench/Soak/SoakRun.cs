@@ -154,6 +154,8 @@ public static class SoakRun
         foreach (var m in minutes)
         {
             player.PlayUntil(m * 60);
+            if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1" && ledger is { } l)
+                Console.WriteLine($"minute {m}: coins from sales {l.SalesCoins}, levels {l.LevelCoins}, missions {l.MissionCoins}; paid in {l.PaidIn}; goods harvested {l.Harvested}, sold {l.Sold}, refused by full stores {l.Refused}");
             marks.Add(new Mark(m, DataManager.Save.Player.Level + 1, game.Bag.Balance(CurrencyType.Coin), GroundsOpen(), player.Bought, ledger?.SalesCoins ?? 0, ledger?.PaidIn ?? 0));
         }
         if (Environment.GetEnvironmentVariable("SOAK_DEBUG") == "1")

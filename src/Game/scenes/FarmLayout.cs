@@ -55,6 +55,8 @@ public static partial class FarmLayout
     /// <summary>
     /// The farm in set-up order. Within a group every store stands before the field or pen it serves, so
     /// their offline production reaches it; the price rises ground by ground through the first hour.
+    /// In the first half hour each price past the tutorial's is about five minutes of a newcomer's income
+    /// when the ground comes on offer, later ones ten to twenty (docs/pacing.md has the measured runs).
     /// </summary>
     public static readonly GroundSpec[] Grounds =
     {
@@ -76,23 +78,23 @@ public static partial class FarmLayout
         new("Ranch", "StoreChicken", FarmKind.Store, ActType.Chicken, 0, 3, 400, 25, 2),
         new("Ranch", "Chicken", FarmKind.Pen, ActType.Chicken, 0, 4, 400, 35, 2, false, "StoreChicken"),
         new("Ranch", "Canteen", FarmKind.Canteen, ActType.Tomato, 1, 6, 0, 0, 0, false, "Chicken"),
-        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 650, 35, 3, false, "Chicken"),
-        new("Ranch", "Cow", FarmKind.Pen, ActType.Cow, 1, 4, 900, 45, 3, false, "StoreCow"),
-        new("Ranch", "StorePig", FarmKind.Store, ActType.Pig, 2, 3, 2200, 45, 4, false, "Cow"),
-        new("Ranch", "Pig", FarmKind.Pen, ActType.Pig, 2, 4, 2800, 55, 4, false, "StorePig"),
-        new("Ranch", "FactoryChicken", FarmKind.Factory, ActType.Chicken, 0, 5, 2000, 50, 4, false, "Chicken"),
-        new("Ranch", "FactoryCow", FarmKind.Factory, ActType.Cow, 1, 5, 3000, 60, 5, false, "Cow"),
-        new("Ranch", "FactoryPig", FarmKind.Factory, ActType.Pig, 2, 5, 4000, 70, 6, false, "Pig"),
+        new("Ranch", "StoreCow", FarmKind.Store, ActType.Cow, 1, 3, 400, 35, 3, false, "Chicken"),
+        new("Ranch", "Cow", FarmKind.Pen, ActType.Cow, 1, 4, 500, 45, 3, false, "StoreCow"),
+        new("Ranch", "StorePig", FarmKind.Store, ActType.Pig, 2, 3, 600, 45, 4, false, "Cow"),
+        new("Ranch", "Pig", FarmKind.Pen, ActType.Pig, 2, 4, 700, 55, 4, false, "StorePig"),
+        new("Ranch", "FactoryChicken", FarmKind.Factory, ActType.Chicken, 0, 5, 550, 50, 4, false, "Chicken"),
+        new("Ranch", "FactoryCow", FarmKind.Factory, ActType.Cow, 1, 5, 750, 60, 5, false, "Cow"),
+        new("Ranch", "FactoryPig", FarmKind.Factory, ActType.Pig, 2, 5, 1600, 70, 6, false, "Pig"),
         // The hills: radishes, corn and watermelons.
         // One field after the other; the canteen opens free with the first.
-        new("Hills", "StoreRadish", FarmKind.Store, ActType.Radish, 0, 6, 3000, 55, 5),
-        new("Hills", "Radish", FarmKind.Field, ActType.Radish, 0, 7, 3600, 65, 5, false, "StoreRadish"),
+        new("Hills", "StoreRadish", FarmKind.Store, ActType.Radish, 0, 6, 1000, 55, 5),
+        new("Hills", "Radish", FarmKind.Field, ActType.Radish, 0, 7, 1250, 65, 5, false, "StoreRadish"),
         new("Hills", "Canteen", FarmKind.Canteen, ActType.Tomato, 0, 9, 0, 0, 0, false, "Radish"),
-        new("Hills", "StoreCorn", FarmKind.Store, ActType.Corn, 2, 6, 4500, 65, 6, false, "Radish"),
-        new("Hills", "Corn", FarmKind.Field, ActType.Corn, 2, 7, 5200, 75, 6, false, "StoreCorn"),
-        new("Hills", "StoreWatermelon", FarmKind.Store, ActType.Watermelon, 1, 7, 6000, 75, 7, false, "Corn"),
-        new("Hills", "Watermelon", FarmKind.Field, ActType.Watermelon, 1, 8, 7000, 85, 7, false, "StoreWatermelon"),
-        new("Hills", "FactoryRadish", FarmKind.Factory, ActType.Radish, 0, 8, 6500, 80, 7, false, "Radish"),
+        new("Hills", "StoreCorn", FarmKind.Store, ActType.Corn, 2, 6, 2000, 65, 6, false, "Radish"),
+        new("Hills", "Corn", FarmKind.Field, ActType.Corn, 2, 7, 2500, 75, 6, false, "StoreCorn"),
+        new("Hills", "StoreWatermelon", FarmKind.Store, ActType.Watermelon, 1, 7, 3500, 75, 7, false, "Corn"),
+        new("Hills", "Watermelon", FarmKind.Field, ActType.Watermelon, 1, 8, 5000, 85, 7, false, "StoreWatermelon"),
+        new("Hills", "FactoryRadish", FarmKind.Factory, ActType.Radish, 0, 8, 4200, 80, 7, false, "Radish"),
         new("Hills", "FactoryCorn", FarmKind.Factory, ActType.Corn, 2, 8, 8000, 90, 8, false, "Corn"),
         new("Hills", "FactoryWatermelon", FarmKind.Factory, ActType.Watermelon, 1, 9, 10000, 100, 9, false, "Watermelon"),
     };
