@@ -20,12 +20,15 @@ public static class DrawFigures
         var renderers = new List<Renderer2D>();
         var canvases = new List<Engine.UI.Canvas>();
         var shapes = new List<ShapeCommand>();
+        var listing = 0.0;
         long sprites = 0, spritesSeen = 0, parts = 0, partsSeen = 0, runs = 0;
         for (var f = 0; f < frames; f++)
         {
             App.Step(Dt);
             var camera = Camera.Main ?? throw new InvalidOperationException("The farm has no camera");
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RenderList.Collect(renderers, canvases);
+            listing += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var ppu = camera.PixelsPerUnit;
             // A run is a stretch of pictures drawn one after another with the same texture: every
             // sprite has its own, the shapes share one. Runs are what the batch cannot merge.
@@ -62,5 +65,6 @@ public static class DrawFigures
         }
         output.WriteLine($"World pass of the top-level farm seen from the start, {frames} frames:");
         output.WriteLine($"  a frame: {sprites / (double)frames:F0} sprites, {spritesSeen / (double)frames:F0} in view; {parts / (double)frames:F0} skeleton shapes, {partsSeen / (double)frames:F0} in view; {runs / (double)frames:F0} texture runs drawn");
+        output.WriteLine($"  listing what to draw (RenderList.Collect): {listing / frames:F3} ms a frame, {renderers.Count} world renderers, {canvases.Count} canvases");
     }
 }

@@ -34,9 +34,11 @@ public static class FarmFigures
     }
 
     public const string SaveUsage = """
-        Usage: bench farm-save DIR [--level N]
+        Usage: bench farm-save DIR [--level N] [--checked-in]
           Writes a farm with every ground open at level N (default 5; 99 gives every top level) into DIR,
-          for the desktop game to open with --save-dir DIR.
+          for the desktop game to open with --save-dir DIR. With --checked-in every daily gift up to
+          today is marked claimed (none is paid out), so the daily gifts do not open over the farm on
+          the day the save is written; on a later day they open as for any player.
         Usage: bench soak [HOURS]
           Plays the whole game for HOURS simulated hours (24), restarting from the files every hour (docs/soak.md).
         Usage: bench pacing
@@ -48,9 +50,11 @@ public static class FarmFigures
     {
         string? folder = null;
         var level = 5;
+        var checkedIn = false;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { level = n; i++; }
+            if (args[i] == "--checked-in") checkedIn = true;
+            else if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { level = n; i++; }
             else if (folder == null && !args[i].StartsWith("--", StringComparison.Ordinal)) folder = args[i];
             else
             {
@@ -76,10 +80,12 @@ public static class FarmFigures
         {
             Directory.CreateDirectory(folder);
             Prepare(folder, level);
+            if (checkedIn) MarkCheckedIn();
             var workers = GameObject.FindObjectsOfType<Human>().Count;
             var animals = GameObject.FindObjectsOfType<Animal>().Count;
             var grounds = GameObject.FindObjectsOfType<Ground>().Count;
             output.WriteLine($"Wrote a farm with {grounds} grounds open at level {level} (capped at each top level), {workers} workers and {animals} animals, to {folder}");
+            if (checkedIn) output.WriteLine($"Today's daily gifts are marked claimed (day {DataManager.Save.Daily.Select + 1}); they open again from tomorrow (UTC).");
             output.WriteLine($"Open it: dotnet run -c Release --project src/Desktop -- --save-dir {folder}");
         }
         finally
@@ -107,6 +113,16 @@ public static class FarmFigures
         App.Reset();
         App.PersistentDataPath = folder;
         Boot();
+    }
+
+    /// <summary>Marks every daily gift up to today claimed, without paying it, and writes the records.</summary>
+    static void MarkCheckedIn()
+    {
+        var save = DataManager.Save;
+        var daily = save.Daily;
+        for (var i = 0; i <= daily.Select && i < daily.CheckIn.Count; i++) daily.Accept(i);
+        GameScene.Live?.Daily.Hide();
+        save.Save();
     }
 
     static void Boot()

@@ -168,6 +168,7 @@ public static class Host
             Log.OpenFile(null);
         });
 
+        Rendering.PassTimes.On = options.PassTimes;
         var view = new WindowView();
         var audio = RaylibAudioBackend.Create(headless: false);
         AudioSystem.Backend = audio;
@@ -196,12 +197,15 @@ public static class Host
                 AudioSystem.Update();
                 stats.Updated();
                 frame++;
+                Rendering.PassTimes.Keep = frame > FrameStats.WarmUp;
                 var last = options.Frames != null && frame >= options.Frames;
 
                 Raylib.BeginDrawing();
                 view.Draw();
                 if (last && options.Screenshot != null) view.SaveScreenshot(options.Screenshot);
+                Rendering.PassTimes.Begin();
                 Raylib.EndDrawing();
+                Rendering.PassTimes.End(Rendering.PassTimes.Pass.Swap);
                 stats.Drawn(view.DrawCalls);
                 if (last) break;
                 WaitForFrameCap(ref nextFrame);
@@ -215,6 +219,7 @@ public static class Host
         finally
         {
             if (options.Frames != null) stats.Report();
+            if (Rendering.PassTimes.On) Log.Info(Rendering.PassTimes.Summary());
             QuitSafely();
             view.Dispose();
             AudioSystem.Backend = new NullAudioBackend();

@@ -11,6 +11,7 @@ public sealed class Options
     public string? SaveDir;
     public bool Offline;
     public string? Ads;
+    public bool PassTimes;
     public bool Help;
 
     public const string Usage = """
@@ -22,6 +23,7 @@ public sealed class Options
           --save-dir DIR       keep saved games, settings and logs in DIR instead of the data folder
           --offline            report no network, so the splash keeps checking
           --ads MODE           simulate the ad network: normal, unavailable, fail or close-early
+          --pass-times         time each drawing pass apart, waiting for it (slows the frames; logged after --frames)
           --help               show this text
         """;
 
@@ -40,6 +42,7 @@ public sealed class Options
             {
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--pass-times": o.PassTimes = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--frames":
                     var v = Next();
@@ -54,6 +57,7 @@ public sealed class Options
             }
         }
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot needs a window; drop --headless.");
+        if (o.PassTimes && (o.Headless || o.Frames == null)) throw new ArgumentException("--pass-times needs a window and --frames N.");
         if (o.Screenshot != null && o.Frames == null) throw new ArgumentException("--screenshot needs --frames N.");
         return o;
     }

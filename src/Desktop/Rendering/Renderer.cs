@@ -40,7 +40,28 @@ public sealed class Renderer : IDisposable
     readonly BatchCounter batch;
     readonly Cover cover = new();
     ECamera? camera;
-    int layer; // the place of what is being drawn in the frame's order of screen layers (-1: the world)
+    // The place of what is being drawn in the frame's drawing order of screen elements: -1 for the world
+    // and the world canvases, then each element of the screen canvases in turn, numbered as drawn.
+    int layer;
+    int screenOrder; // the last number given to a screen element
+    bool screenPass;
+    readonly PanelPictures panels = new();
+    readonly List<PanelCandidate> candidates = new();
+    readonly Signature hasher = new();
+    Signature? signature;        // set while a panel's drawing is reduced to its signature instead of drawn
+    Rectangle? drawOnly;         // only pictures touching this box are drawn (a panel's picture, the strips around it)
+    Rectangle? leaveOut;         // pictures wholly inside this box are left out (a panel drawn from its picture)
+    bool rowsDown;               // drawing a panel's picture, whose rows run down from the top in GL's terms
+    bool inPicture;              // drawing or signing a panel's picture: no picture is used inside it
+    // While a panel is signed: which of its elements draw anything not wholly inside its box (by their
+    // number from the panel's own), so the strips around its picture visit only those.
+    PanelPictures.Picture? walked; // the panel signed or drawn around now: what of it reaches out
+    int reachFirst = -1, aroundFirst = -1;
+    Rectangle reachBox;
+    int frameNumber;
+
+    /// <summary>A big opaque screen element with content over it: where it is drawn and the opaque box (whole pixels) it paints.</summary>
+    readonly record struct PanelCandidate(GameObject Element, Canvas Canvas, CanvasMap Map, int Order, Rectangle Core);
 
     /// <summary>Called after the UI, inside the virtual screen (pixels, origin top-left): for overlays the host draws itself.</summary>
     public event Action? DrawOverlay;
@@ -106,39 +127,54 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the frame into the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(int windowWidth, int windowHeight)
     {
-        RenderList.Collect(renderers, canvases);
+        PassTimes.Begin();
         camera = ECamera.Main;
+        var bg = camera != null ? ShapeDraw.ToRay(camera.BackgroundColor) : new RColor(28, 36, 30, 255);
+        DrewDirect = windowWidth == VirtualWidth && windowHeight == VirtualHeight;
+        if (DrewDirect)
+        {
+            // The window is cleared first and at once: the rasterizer clears it while the frame is listed.
+            Gl.ClearColour(bg);
+            Gl.Flush();
+            EndPass(PassTimes.Pass.Clear);
+        }
+        RenderList.Collect(renderers, canvases);
         PrepareFrame();
         batch.BeginFrame();
         Drawn = Culled = Covered = 0;
         CollectCover();
+        PreparePanels();
+        EndPass(PassTimes.Pass.List);
 
-        DrewDirect = windowWidth == VirtualWidth && windowHeight == VirtualHeight;
         if (!DrewDirect)
         {
             batch.Flushing();
             Raylib.BeginTextureMode(screen);
+            Gl.ClearColour(bg);
         }
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(camera != null ? ShapeDraw.ToRay(camera.BackgroundColor) : new RColor(28, 36, 30, 255));
         // Blended pixels keep the screen opaque (alpha over alpha adds up to 1), so the picture is the
         // same drawn straight into the window or through the render texture.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         batch.Flushing();
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (!DrewDirect) EndPass(PassTimes.Pass.Clear);
         layer = -1;
         if (camera != null) DrawWorld();
+        EndPass(PassTimes.Pass.World);
         // What is drawn goes to the GPU at once: a software rasterizer draws the world while the labels
         // and the UI are built, instead of everything at the buffer swap.
         SendToGpu();
         foreach (var c in canvases) if (c.RenderMode == CanvasRenderMode.World && camera != null) DrawCanvas(c);
+        EndPass(PassTimes.Pass.WorldCanvases);
         SendToGpu();
+        screenPass = true;
+        screenOrder = 0;
         for (var i = 0; i < canvases.Count; i++)
-        {
-            layer = i;
             if (canvases[i].RenderMode == CanvasRenderMode.ScreenSpace) DrawCanvas(canvases[i]);
-        }
-        layer = canvases.Count;
+        screenPass = false;
+        EndPass(PassTimes.Pass.Screen);
+        layer = int.MaxValue;
         try { DrawOverlay?.Invoke(); }
         catch (Exception ex) { Engine.Core.Log.Error($"Overlay drawing failed: {ex}"); }
         batch.Flushing();
@@ -153,15 +189,24 @@ public sealed class Renderer : IDisposable
                 new Rectangle(o.X, o.Y, VirtualWidth * s, VirtualHeight * s), Vector2.Zero, 0, RColor.White);
         }
         batch.Flushing();
+        EndPass(PassTimes.Pass.Overlays);
         DrawCalls = batch.Count;
         ReleaseShapes();
+    }
+
+    /// <summary>Times a pass apart when measuring (--pass-times).</summary>
+    void EndPass(PassTimes.Pass pass)
+    {
+        if (!PassTimes.On) return;
+        batch.Flushing();
+        PassTimes.End(pass);
     }
 
     void SendToGpu()
     {
         batch.Flushing();
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Now();
+        Gl.Flush();
     }
 
     /// <summary>Writes the virtual screen (720 x 1280, whatever the window size) as an image file.</summary>
@@ -237,6 +282,13 @@ public sealed class Renderer : IDisposable
     bool Seen(Vector2 at, Vector2 size, Vector2 origin, float rotationCw, float margin = 0)
     {
         var (min, max) = ScreenPlacement.PlacedBoxBounds(at, size, origin, rotationCw, margin);
+        if (reachFirst >= 0 && !Inside(min - Vector2.One, max + Vector2.One, reachBox)) walked!.MarkReach(layer - reachFirst);
+        if (drawOnly is { } only && !Touches(min - Vector2.One, max + Vector2.One, only)) return false;
+        if (leaveOut is { } kept && Inside(min - Vector2.One, max + Vector2.One, kept))
+        {
+            Covered++;
+            return false;
+        }
         if (!Seen(ScreenPlacement.BoxInView(min, max, VirtualWidth, VirtualHeight))) return false;
         // A pixel more on every side for filtered edges and the letters' overhang.
         if (cover.Count == 0 || !cover.Hides(min - Vector2.One, max + Vector2.One, layer)) return true;
@@ -250,22 +302,28 @@ public sealed class Renderer : IDisposable
     /// <summary>Pixels kept clear of an opaque element's edge (its filtered, mipmapped border).</summary>
     const float CoverMargin = 6f;
 
-    /// <summary>Lists the opaque boxes of the screen canvases, before anything is drawn.</summary>
+    /// <summary>
+    /// Lists the opaque boxes of the screen canvases, before anything is drawn, each with the number of its
+    /// element in the drawing order (the screen elements are numbered here as the drawing numbers them).
+    /// </summary>
     void CollectCover()
     {
         cover.Clear();
-        for (var i = 0; i < canvases.Count; i++)
+        candidates.Clear();
+        screenOrder = 0;
+        foreach (var c in canvases)
         {
-            var c = canvases[i];
             if (c.RenderMode != CanvasRenderMode.ScreenSpace) continue;
             var (s, o) = c.FitTo(VirtualWidth, VirtualHeight);
-            CollectCover(c.GameObject, c, new CanvasMap(s, o), null, i);
+            CollectCover(c.GameObject, c, new CanvasMap(s, o), null, false);
         }
     }
 
-    void CollectCover(GameObject g, Canvas canvas, CanvasMap map, Rectangle? clip, int canvasLayer)
+    void CollectCover(GameObject g, Canvas canvas, CanvasMap map, Rectangle? clip, bool inPanel)
     {
         if (!g.ActiveInHierarchy) return;
+        var order = ++screenOrder;
+        var mapIn = map;
         RectTransform? rt = null;
         map = PressedScale(g, map, ref rt);
         foreach (var comp in g.Components)
@@ -278,7 +336,12 @@ public sealed class Renderer : IDisposable
                     min = Vector2.Max(min, new Vector2(k.X, k.Y));
                     max = Vector2.Min(max, new Vector2(k.X + k.Width, k.Y + k.Height));
                 }
-                cover.Add(min, max, canvasLayer);
+                cover.Add(min, max, order);
+                if (!inPanel && g.Transform.Children.Count > 0 && PanelPictures.Worth(min, max, VirtualWidth, VirtualHeight, out var core))
+                {
+                    candidates.Add(new PanelCandidate(g, canvas, mapIn, order, core));
+                    inPanel = true;
+                }
             }
         var mask = g.GetComponent<RectMask2D>();
         if (mask != null && mask.IsActiveAndEnabled)
@@ -292,7 +355,162 @@ public sealed class Renderer : IDisposable
             }
             clip = r;
         }
-        foreach (var child in g.Transform.Children) CollectCover(child.GameObject, canvas, map, clip, canvasLayer);
+        foreach (var child in g.Transform.Children) CollectCover(child.GameObject, canvas, map, clip, inPanel);
+    }
+
+    // ---- panels kept as pictures
+
+    /// <summary>Signs each panel; draws the picture of one that drew the same the last frame and has none of this drawing yet.</summary>
+    void PreparePanels()
+    {
+        frameNumber++;
+        foreach (var c in candidates)
+        {
+            if (panels.For(c.Element, frameNumber) is not { } p) continue;
+            var (drawn, culled, covered) = (Drawn, Culled, Covered);
+            signature = hasher.Start().Add(c.Core).Add(DrewDirect);
+            walked = p;
+            p.ClearReaches();
+            reachFirst = c.Order;
+            reachBox = c.Core;
+            WalkPanel(c, null);
+            reachFirst = -1;
+            p.CountReaches();
+            var sig = hasher.Value;
+            signature = null;
+            (Drawn, Culled, Covered) = (drawn, culled, covered);
+
+            var steady = sig == p.Last && p.Core.Equals(c.Core);
+            p.Last = sig;
+            p.Core = c.Core;
+            p.Ready = false;
+            if (!steady) continue;
+            if (p.Shown != sig) DrawPicture(c, p);
+            p.Shown = sig;
+            p.Ready = true;
+        }
+        panels.Forget(frameNumber);
+    }
+
+    /// <summary>Draws a panel's subtree with only what touches <paramref name="only"/>, numbered as the frame numbers it.</summary>
+    void WalkPanel(in PanelCandidate c, Rectangle? only)
+    {
+        inPicture = true;
+        screenPass = true;
+        screenOrder = c.Order - 1;
+        drawOnly = only;
+        try { DrawUI(c.Element, c.Canvas, c.Map); }
+        finally
+        {
+            drawOnly = null;
+            screenPass = false;
+            inPicture = false;
+        }
+    }
+
+    /// <summary>Draws what a panel shows inside its opaque box into its own texture (before the frame's drawing).</summary>
+    void DrawPicture(in PanelCandidate c, PanelPictures.Picture p)
+    {
+        if (!p.HasTarget)
+        {
+            p.Target = PanelPictures.LoadTarget(VirtualWidth, VirtualHeight);
+            p.HasTarget = true;
+        }
+        batch.Flushing();
+        Raylib.BeginTextureMode(p.Target);
+        if (DrewDirect)
+        {
+            // Drawn upside down in GL's terms, so the rows lie in memory as the window's do and the
+            // rasterizer works in the same pixel coordinates as for the window.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, VirtualWidth, 0, VirtualHeight, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            rowsDown = true;
+        }
+        p.RowsDown = rowsDown;
+        Gl.ClearColour(new RColor(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        batch.Flushing();
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PushClip(c.Core);
+        try { WalkPanel(c, c.Core); }
+        finally
+        {
+            PopClip();
+            rowsDown = false;
+            batch.Flushing();
+            Raylib.EndBlendMode();
+            batch.Flushing();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>
+    /// A panel drawn from its picture: the opaque box copied from the texture (its pixels are opaque, so the
+    /// copy is exact), then the subtree again in the strips around the box, each under a scissor of its own.
+    /// </summary>
+    void DrawAroundPicture(GameObject g, Canvas canvas, CanvasMap map, PanelPictures.Picture p)
+    {
+        var first = layer - 1;
+        aroundFirst = layer;
+        walked = p;
+        var core = p.Core;
+        var source = p.RowsDown ? core : new Rectangle(core.X, VirtualHeight - core.Y - core.Height, core.Width, -core.Height);
+        Raylib.DrawTexturePro(p.Target.Texture, source, core, Vector2.Zero, 0, RColor.White);
+        batch.Tally();
+        Drawn++;
+        Span<(Vector2 min, Vector2 max)> strips = stackalloc (Vector2, Vector2)[4];
+        var n = Cover.Around(Vector2.Zero, new Vector2(VirtualWidth, VirtualHeight), new Vector2(core.X, core.Y), new Vector2(core.X + core.Width, core.Y + core.Height), strips);
+        var end = -1;
+        inPicture = true;
+        leaveOut = core;
+        try
+        {
+            foreach (var (a, b) in strips[..n])
+            {
+                var strip = new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+                screenOrder = first;
+                drawOnly = strip;
+                PushClip(strip);
+                try { DrawUI(g, canvas, map); }
+                finally { PopClip(); }
+                end = screenOrder;
+            }
+            if (end < 0)
+            {
+                // The box is the whole screen: nothing is left to draw, but the elements keep their numbers.
+                screenOrder = first;
+                drawOnly = new Rectangle(0, 0, 0, 0);
+                DrawUI(g, canvas, map);
+                end = screenOrder;
+            }
+        }
+        finally
+        {
+            drawOnly = null;
+            leaveOut = null;
+            inPicture = false;
+            aroundFirst = -1;
+        }
+        screenOrder = end;
+    }
+
+    static bool Touches(Vector2 min, Vector2 max, Rectangle r) =>
+        max.X > r.X && min.X < r.X + r.Width && max.Y > r.Y && min.Y < r.Y + r.Height;
+
+    static bool Inside(Vector2 min, Vector2 max, Rectangle r) =>
+        min.X >= r.X && min.Y >= r.Y && max.X <= r.X + r.Width && max.Y <= r.Y + r.Height;
+
+    void DrawText(string text, Vector2 at, float size, bool bold, RColor color)
+    {
+        if (signature is { } h)
+        {
+            h.Add(text).Add(at).Add(size).Add(bold).Add(color);
+            return;
+        }
+        fonts.Draw(text, at, size, bold, color);
     }
 
     /// <summary>The screen box an image surely paints opaque: an upright, whole, fully opaque plain box or sprite body.</summary>
@@ -344,6 +562,11 @@ public sealed class Renderer : IDisposable
 
     void DrawSpriteSeen(Sprite sprite, Vector2 at, Vector2 size, Vector2 origin, float rotationCw, bool flipX, bool flipY, EColor tint, EMaterial? material)
     {
+        if (signature is { } h)
+        {
+            h.Add(sprites.TryGet(sprite, out var t) ? t.Id : 0u).Add(at).Add(size).Add(origin).Add(rotationCw).Add(flipX).Add(flipY).Add(tint).Add(material?.GetHashCode() ?? 0);
+            return;
+        }
         if (sprites.TryGet(sprite, out var tex))
         {
             var source = new Rectangle(0, 0, flipX ? -tex.Width : tex.Width, flipY ? tex.Height : -tex.Height);
@@ -354,7 +577,10 @@ public sealed class Renderer : IDisposable
                 flash.Draw(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint), material);
                 batch.Flushing();
             }
-            else Raylib.DrawTexturePro(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint));
+            else
+            {
+                Raylib.DrawTexturePro(tex, source, dest, origin, rotationCw, ShapeDraw.ToRay(tint));
+            }
             return;
         }
         // Not baked (should not happen): the body shape alone.
@@ -420,12 +646,17 @@ public sealed class Renderer : IDisposable
             if (string.IsNullOrEmpty(s.Glyph)) return;
             var m = fonts.Measure(s.Glyph, size.Y, true);
             if (!Seen(center - m / 2, m, Vector2.Zero, 0)) return;
-            fonts.Draw(s.Glyph, center - m / 2, size.Y, true, ShapeDraw.ToRay(tint(s.Fill)));
+            DrawText(s.Glyph, center - m / 2, size.Y, true, ShapeDraw.ToRay(tint(s.Fill)));
             batch.Tally();
             return;
         }
         // The outline runs along the box's edge, half of it outside, with round joins as wide as it.
         if (!Seen(center, size, size / 2, rotationCw, outlineWidth)) return;
+        if (signature is { } h)
+        {
+            h.Add((int)s.Shape).Add(center).Add(size).Add(rotationCw).Add(tint(s.Fill)).Add(tint(s.Outline)).Add(outlineWidth);
+            return;
+        }
         ShapeDraw.Draw(s.Shape, center, size.X, size.Y, rotationCw, tint(s.Fill), tint(s.Outline), outlineWidth);
         batch.Tally();
     }
@@ -472,11 +703,24 @@ public sealed class Renderer : IDisposable
     void DrawUI(GameObject g, Canvas canvas, CanvasMap map)
     {
         if (!g.ActiveInHierarchy) return;
+        if (screenPass) layer = ++screenOrder;
+        if (screenPass && !inPicture && panels.Ready(g) is { } picture)
+        {
+            DrawAroundPicture(g, canvas, map, picture);
+            return;
+        }
+        var at = screenOrder;
+        if (aroundFirst >= 0 && walked!.SubtreeEnd(at - aroundFirst) is { } end && !walked.SubtreeReachesOut(at - aroundFirst, end))
+        {
+            screenOrder = aroundFirst + end; // nothing of this subtree shows around the picture
+            return;
+        }
         RectTransform? rt = null;
         map = PressedScale(g, map, ref rt);
+        var skip = aroundFirst >= 0 && !walked!.ReachesOut(layer - aroundFirst);
         foreach (var comp in g.Components)
         {
-            if (!comp.IsActiveAndEnabled) continue;
+            if (skip || !comp.IsActiveAndEnabled) continue;
             switch (comp)
             {
                 case EImage img when img.ShowsAnything:
@@ -500,6 +744,7 @@ public sealed class Renderer : IDisposable
         {
             if (clipped) PopClip();
         }
+        if (reachFirst >= 0 && screenPass) walked!.MarkSubtreeEnd(at - reachFirst, screenOrder - reachFirst);
     }
 
     /// <summary>Clips what follows to a virtual-screen rect (inside the clips already in force).</summary>
@@ -515,6 +760,11 @@ public sealed class Renderer : IDisposable
             r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
         }
         clips.Push(r);
+        if (signature is { } h)
+        {
+            h.Add(r);
+            return true;
+        }
         batch.Flushing();
         Scissor(r);
         return true;
@@ -523,13 +773,29 @@ public sealed class Renderer : IDisposable
     void PopClip()
     {
         clips.Pop();
+        if (signature is { } h)
+        {
+            h.Add(-1);
+            return;
+        }
         batch.Flushing();
         if (clips.Count > 0) Scissor(clips.Peek());
         else Raylib.EndScissorMode();
     }
 
-    static void Scissor(Rectangle r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y), w = (int)MathF.Ceiling(r.Width), h = (int)MathF.Ceiling(r.Height);
+        if (!rowsDown)
+        {
+            Raylib.BeginScissorMode(x, y, w, h);
+            return;
+        }
+        // A picture drawn with its rows as the screen's: the scissor's rows are the screen's too.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
 
     /// <summary>A canvas rect (y up) on the virtual screen as a Raylib rectangle (y down).</summary>
     static Rectangle ToScreenRect(ERect r, CanvasMap map)
@@ -566,6 +832,11 @@ public sealed class Renderer : IDisposable
             {
                 var origin = new Vector2(pivotFrac.X * size.X, (1 - pivotFrac.Y) * size.Y);
                 if (!Seen(pivotScreen, size, origin, -rotation)) return;
+                if (signature is { } h)
+                {
+                    h.Add(pivotScreen).Add(size).Add(origin).Add(rotation).Add(color);
+                    return;
+                }
                 Raylib.DrawRectanglePro(new Rectangle(pivotScreen.X, pivotScreen.Y, size.X, size.Y), origin, -rotation, ShapeDraw.ToRay(color));
                 batch.Tally();
             }
@@ -585,6 +856,11 @@ public sealed class Renderer : IDisposable
         if (hasTex && sprites.TryGet(img.Sprite!, out var tex))
         {
             var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, (uv.Z - uv.X) * tex.Width, -(uv.W - uv.Y) * tex.Height);
+            if (signature is { } h)
+            {
+                h.Add(tex.Id).Add(source).Add(dest).Add(color);
+                return;
+            }
             Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, ShapeDraw.ToRay(color));
         }
         else DrawPlainRect(dest, ShapeDraw.ToRay(color));
@@ -595,27 +871,29 @@ public sealed class Renderer : IDisposable
     {
         var min = new Vector2(dest.X, dest.Y);
         var max = min + new Vector2(dest.Width, dest.Height);
-        if (cover.Count == 0 || cover.LargestHole(min, max, layer) is not { } hole)
+        var found = cover.Count == 0 ? null : cover.LargestHole(min, max, layer);
+        if (signature is { } h)
+        {
+            h.Add(dest).Add(color).Add(found?.min ?? Vector2.Zero).Add(found?.max ?? Vector2.Zero);
+            return;
+        }
+        if (found is not { } hole)
         {
             Raylib.DrawRectangleRec(dest, color);
             return;
         }
         // The strips above and below the hole, and those on its left and right: their corners are the
         // same numbers on both sides of every edge, so they fill the pixels the whole box would, less the hole.
+        Span<(Vector2 min, Vector2 max)> strips = stackalloc (Vector2, Vector2)[4];
+        var n = Cover.Around(min, max, hole.min, hole.max, strips);
         ShapeDraw.BeginTriangles(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Strip(min.X, min.Y, max.X, hole.min.Y);
-        Strip(min.X, hole.max.Y, max.X, max.Y);
-        Strip(min.X, hole.min.Y, hole.min.X, hole.max.Y);
-        Strip(hole.max.X, hole.min.Y, max.X, hole.max.Y);
-        Rlgl.End();
-
-        static void Strip(float x0, float y0, float x1, float y1)
+        foreach (var (a, b) in strips[..n])
         {
-            if (!(x1 > x0 && y1 > y0)) return;
-            Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x0, y1); Rlgl.Vertex2f(x1, y1);
-            Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x1, y1); Rlgl.Vertex2f(x1, y0);
+            Rlgl.Vertex2f(a.X, a.Y); Rlgl.Vertex2f(a.X, b.Y); Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(a.X, a.Y); Rlgl.Vertex2f(b.X, b.Y); Rlgl.Vertex2f(b.X, a.Y);
         }
+        Rlgl.End();
     }
 
     /// <summary>A radial fill: a textured fan from the rect's centre over the shown sector.</summary>
@@ -631,6 +909,11 @@ public sealed class Renderer : IDisposable
         var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 3f));
         var c = ShapeDraw.ToRay(color);
         var center = Flip(map.Apply(rect.Center));
+        if (signature is { } h)
+        {
+            h.Add(texId).Add(start).Add(sweep).Add(box).Add(c).Add(center);
+            return;
+        }
 
         (Vector2 screen, Vector2 uv) Edge(float degrees)
         {
@@ -696,11 +979,11 @@ public sealed class Renderer : IDisposable
                     for (var a = 0; a < 8; a++)
                     {
                         var ang = a * MathF.PI / 4;
-                        fonts.Draw(run.Text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, run.Bold, oc);
+                        DrawText(run.Text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow, size, run.Bold, oc);
                     }
                 }
                 var color = run.Color;
-                fonts.Draw(run.Text, pos, size, run.Bold, ShapeDraw.ToRay(color));
+                DrawText(run.Text, pos, size, run.Bold, ShapeDraw.ToRay(color));
                 batch.Tally();
                 x += widths[i];
             }
@@ -726,6 +1009,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        panels.Dispose();
         sprites.Dispose();
         flash.Dispose();
         fonts.Dispose();

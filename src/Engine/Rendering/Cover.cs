@@ -2,8 +2,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The opaque boxes of a frame's screen layers (pixels, origin top-left, y down), each with the place in
-/// the drawing order of the layer it belongs to. Whatever lies wholly inside a box of a layer drawn after
-/// it is painted over and need not be drawn: the host leaves out the farm under an opaque panel.
+/// the drawing order of the layer (the screen element) it belongs to. Whatever lies wholly inside a box of
+/// a layer drawn after it is painted over and need not be drawn: the host leaves out the farm under an
+/// opaque panel, and the part of the panel's dimmer under its window.
 /// </summary>
 public sealed class Cover
 {
@@ -44,6 +45,28 @@ public sealed class Cover
             if (hMax.X > hMin.X && hMax.Y > hMin.Y && area > bestArea) { best = (hMin, hMax); bestArea = area; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The box [min, max] less a hole inside it, as strips: the one above the hole and the one below it,
+    /// each as wide as the box, then those on its left and right, as tall as the hole; empty strips are
+    /// left out. With the hole they cover the box once, sharing their edges' numbers. Returns the count written.
+    /// </summary>
+    public static int Around(Vector2 min, Vector2 max, Vector2 holeMin, Vector2 holeMax, Span<(Vector2 min, Vector2 max)> strips)
+    {
+        holeMin = Vector2.Clamp(holeMin, min, max);
+        holeMax = Vector2.Clamp(holeMax, holeMin, max);
+        var n = 0;
+        Put(new Vector2(min.X, min.Y), new Vector2(max.X, holeMin.Y), strips, ref n);
+        Put(new Vector2(min.X, holeMax.Y), new Vector2(max.X, max.Y), strips, ref n);
+        Put(new Vector2(min.X, holeMin.Y), new Vector2(holeMin.X, holeMax.Y), strips, ref n);
+        Put(new Vector2(holeMax.X, holeMin.Y), new Vector2(max.X, holeMax.Y), strips, ref n);
+        return n;
+
+        static void Put(Vector2 a, Vector2 b, Span<(Vector2 min, Vector2 max)> strips, ref int n)
+        {
+            if (b.X > a.X && b.Y > a.Y) strips[n++] = (a, b);
+        }
     }
 
     /// <summary>

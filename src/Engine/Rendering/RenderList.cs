@@ -9,13 +9,32 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderList
 {
-    sealed class Entry
+    /// <summary>A renderer and its sort key: a stretch of <see cref="keys"/> (group keys, then its own layer, order and place).</summary>
+    struct Entry
     {
-        public Renderer2D Renderer = null!;
-        public int[] Key = Array.Empty<int>();
+        public Renderer2D Renderer;
+        public int KeyStart, KeyLength;
     }
 
-    static readonly List<Entry> entries = new();
+    sealed class ByKey : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            var n = Math.Min(a.KeyLength, b.KeyLength);
+            for (var i = 0; i < n; i++)
+            {
+                var c = keys[a.KeyStart + i].CompareTo(keys[b.KeyStart + i]);
+                if (c != 0) return c;
+            }
+            return a.KeyLength.CompareTo(b.KeyLength);
+        }
+    }
+
+    // Kept from frame to frame, so listing a frame allocates nothing once they have grown.
+    static Entry[] entries = new Entry[256];
+    static int[] keys = new int[1024];
+    static int entryCount, keyCount;
+    static readonly ByKey byKey = new();
     static readonly List<int> groupKey = new();
     static int sequence;
 
@@ -24,17 +43,29 @@ public static class RenderList
     {
         renderers.Clear();
         canvases.Clear();
-        entries.Clear();
+        entryCount = keyCount = 0;
         groupKey.Clear();
         sequence = 0;
         foreach (var scene in SceneManager.LoadedScenesWithPersistent)
-            foreach (var root in scene.Roots.ToArray())
-                Walk(root, canvases);
-        entries.Sort(static (a, b) => Compare(a.Key, b.Key));
-        foreach (var e in entries) renderers.Add(e.Renderer);
-        var indexed = canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i).Select(t => t.c).ToList();
-        canvases.Clear();
-        canvases.AddRange(indexed);
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) Walk(roots[i], canvases);
+        }
+        // Every key ends with a place of its own, so the order is total and the unstable sort is safe.
+        Array.Sort(entries, 0, entryCount, byKey);
+        for (var i = 0; i < entryCount; i++)
+        {
+            renderers.Add(entries[i].Renderer);
+            entries[i].Renderer = null!;
+        }
+        // Canvases by sort order, those of one order as found (a stable insertion sort: they are few).
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
     }
 
     /// <summary>The world renderers only, back to front.</summary>
@@ -67,26 +98,18 @@ public static class RenderList
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Renderer2D r || !r.ShouldDraw) continue;
-            var key = new int[groupKey.Count + 3];
-            groupKey.CopyTo(key);
-            key[^3] = r.SortingLayerIndex;
-            key[^2] = r.SortingOrder;
-            key[^1] = sequence++;
-            entries.Add(new Entry { Renderer = r, Key = key });
+            var length = groupKey.Count + 3;
+            if (keyCount + length > keys.Length) Array.Resize(ref keys, Math.Max(keys.Length * 2, keyCount + length));
+            if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+            groupKey.CopyTo(keys, keyCount);
+            keys[keyCount + length - 3] = r.SortingLayerIndex;
+            keys[keyCount + length - 2] = r.SortingOrder;
+            keys[keyCount + length - 1] = sequence++;
+            entries[entryCount++] = new Entry { Renderer = r, KeyStart = keyCount, KeyLength = length };
+            keyCount += length;
         }
         var kids = g.Transform.Children;
         for (var i = 0; i < kids.Count; i++) Walk(kids[i].GameObject, canvases);
         if (pushed > 0) groupKey.RemoveRange(groupKey.Count - pushed, pushed);
-    }
-
-    static int Compare(int[] a, int[] b)
-    {
-        var n = Math.Min(a.Length, b.Length);
-        for (var i = 0; i < n; i++)
-        {
-            var c = a[i].CompareTo(b[i]);
-            if (c != 0) return c;
-        }
-        return a.Length.CompareTo(b.Length);
     }
 }

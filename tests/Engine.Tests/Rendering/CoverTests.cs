@@ -56,6 +56,29 @@ public class CoverTests
         Assert.Null(cover.LargestHole(new Vector2(0, 1100), new Vector2(720, 1280), 4));
     }
 
+    [Theory]
+    // hole min x, min y, max x, max y (in the box 0,0 - 720,1280), strips expected
+    [InlineData(30f, 190f, 690f, 1090f, 4)]    // a window in the middle
+    [InlineData(0f, 190f, 690f, 1090f, 3)]     // on the left edge: no left strip
+    [InlineData(0f, 0f, 720f, 600f, 1)]        // the top half: only the strip below
+    [InlineData(-50f, -50f, 800f, 1400f, 0)]   // bigger than the box: nothing around it
+    [InlineData(100.5f, 200.25f, 300.75f, 400.5f, 4)]
+    public void The_strips_around_a_hole_cover_the_rest_of_the_box_once(float x0, float y0, float x1, float y1, int count)
+    {
+        var strips = new (Vector2 min, Vector2 max)[4];
+        var n = Cover.Around(Vector2.Zero, new Vector2(720, 1280), new Vector2(x0, y0), new Vector2(x1, y1), strips);
+        Assert.Equal(count, n);
+        Assert.All(strips[..n], s => Assert.True(s.max.X > s.min.X && s.max.Y > s.min.Y));
+        static bool In(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X < max.X && p.Y >= min.Y && p.Y < max.Y;
+        for (var y = 0.5f; y < 1280; y += 7)
+            for (var x = 0.5f; x < 720; x += 7)
+            {
+                var p = new Vector2(x, y);
+                var times = strips[..n].Count(s => In(p, s.min, s.max)) + (In(p, new Vector2(x0, y0), new Vector2(x1, y1)) ? 1 : 0);
+                Assert.True(times == 1, $"({x}, {y}) is covered {times} times");
+            }
+    }
+
     public static TheoryData<string, Sprite, float?> Cores => new()
     {
         { "an opaque box", new Sprite("box", 200, 100) { Fill = Color.White }, 0f },

@@ -74,4 +74,18 @@ public class RenderListTests
         Assert.Equal(new[] { "shown", "kept-child" }, Order());
         Assert.Throws<ArgumentException>(() => Sprite("x").SortingLayerName = "Nope");
     }
+
+    [Fact]
+    public void Canvases_come_by_sort_order_and_those_of_one_order_as_found_frame_after_frame()
+    {
+        foreach (var (name, order) in new[] { ("hud", 10), ("popups", 20), ("world-a", 0), ("toast", 30), ("world-b", 0), ("more-hud", 10) })
+            new GameObject(name).AddComponent<Canvas>().SortOrder = order;
+        var renderers = new List<Renderer2D>();
+        var canvases = new List<Canvas>();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            RenderList.Collect(renderers, canvases);
+            Assert.Equal(new[] { "world-a", "world-b", "hud", "more-hud", "popups", "toast" }, canvases.Select(c => c.GameObject.Name));
+        }
+    }
 }
