@@ -21,7 +21,7 @@ public static class DrawFigures
         var canvases = new List<Engine.UI.Canvas>();
         var shapes = new List<ShapeCommand>();
         var listing = 0.0;
-        long sprites = 0, spritesSeen = 0, parts = 0, partsSeen = 0, runs = 0;
+        long sprites = 0, spritesSeen = 0, parts = 0, partsSeen = 0, runs = 0, skeletons = 0, skeletonsReaching = 0;
         for (var f = 0; f < frames; f++)
         {
             App.Step(Dt);
@@ -46,6 +46,9 @@ public static class DrawFigures
                         texture = sr.Sprite;
                         break;
                     case MeshRenderer mr when mr.Source is { } source:
+                        skeletons++;
+                        // The renderer collects the shapes only of a skeleton whose reach touches the screen.
+                        if (ScreenPlacement.SourceInView(source, mr.Transform, camera, W, H)) skeletonsReaching++;
                         shapes.Clear();
                         source.CollectShapes(shapes);
                         var outline = MathF.Abs(mr.Transform.LossyScale.X) * ppu;
@@ -65,6 +68,7 @@ public static class DrawFigures
         }
         output.WriteLine($"World pass of the top-level farm seen from the start, {frames} frames:");
         output.WriteLine($"  a frame: {sprites / (double)frames:F0} sprites, {spritesSeen / (double)frames:F0} in view; {parts / (double)frames:F0} skeleton shapes, {partsSeen / (double)frames:F0} in view; {runs / (double)frames:F0} texture runs drawn");
+        output.WriteLine($"  {skeletons / (double)frames:F0} skeletons, {skeletonsReaching / (double)frames:F0} of them reaching the screen (their shapes collected)");
         output.WriteLine($"  listing what to draw (RenderList.Collect): {listing / frames:F3} ms a frame, {renderers.Count} world renderers, {canvases.Count} canvases");
     }
 }

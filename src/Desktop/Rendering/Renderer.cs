@@ -230,7 +230,10 @@ public sealed class Renderer : IDisposable
             switch (r)
             {
                 case SpriteRenderer sr: sprites.Ensure(sr.Sprite); break;
-                case MeshRenderer mr when mr.Source is { } src: Shapes((Component)src, src); break;
+                case MeshRenderer mr when mr.Source is { } src:
+                    // A skeleton that cannot reach the screen in any pose is neither collected nor drawn.
+                    if (camera == null || ScreenPlacement.SourceInView(src, ((Component)src).Transform, camera, VirtualWidth, VirtualHeight)) Shapes((Component)src, src);
+                    break;
             }
         }
         foreach (var c in canvases) PrepareUI(c.GameObject);

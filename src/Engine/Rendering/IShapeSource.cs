@@ -29,4 +29,11 @@ public struct ShapeCommand
 public interface IShapeSource
 {
     void CollectShapes(List<ShapeCommand> into);
+
+    /// <summary>
+    /// The radius, in the local units of the object, of a circle about its origin that holds every shape
+    /// it can give (their boxes turned any way, grown by their outlines), whatever it plays. A source
+    /// that cannot tell keeps the default: it is never left out before its shapes are collected.
+    /// </summary>
+    float Reach => float.PositiveInfinity;
 }

@@ -66,6 +66,29 @@ public static class ScreenPlacement
         return new Placement(ToScreen(camera, t.Position, width, height), size, origin, -t.Rotation);
     }
 
+    /// <summary>
+    /// True when a world shape source on <paramref name="owner"/> may draw anything on the screen: the
+    /// circle of its <see cref="IShapeSource.Reach"/> about the owner's origin, carried to the screen
+    /// (stretched by the largest scale of each level up the owner's chain) and grown by a pixel, can
+    /// touch it. When false, no shape the source gives in any pose can be seen, so it need not be
+    /// collected.
+    /// </summary>
+    public static bool SourceInView(IShapeSource source, Transform owner, Camera camera, int width, int height)
+    {
+        var reach = source.Reach;
+        if (!float.IsFinite(reach)) return true;
+        var stretch = 1f;
+        for (var t = owner; t != null; t = t.Parent)
+        {
+            var s = t.LocalScale;
+            stretch *= MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+        var r = reach * stretch * camera.PixelsPerUnit + 1;
+        if (!float.IsFinite(r)) return true;
+        var at = ToScreen(camera, owner.Position, width, height);
+        return BoxInView(at - new Vector2(r, r), at + new Vector2(r, r), width, height);
+    }
+
     /// <summary>Where one shape of a world shape source on <paramref name="owner"/> lands (a shape is placed by its centre).</summary>
     public static Placement Of(in ShapeCommand shape, Transform owner, Camera camera, int width, int height)
     {

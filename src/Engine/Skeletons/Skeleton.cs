@@ -208,6 +208,117 @@ public sealed class Skeleton
         }
     }
 
+    int reachStamp = -1;
+    float reach;
+
+    /// <summary>
+    /// The radius, in skeleton units about the skeleton's origin, of a circle that holds every part as
+    /// <see cref="CollectShapes"/> gives it (its box, turned any way, grown by its outline) in any pose
+    /// the asset's animations can put it in: each keyed value lies between its keys, so the farthest
+    /// reach of every bone, part offset and scale is known from the keys alone. Worked out once and
+    /// again when animations or keys are added to the asset. A pose set on the bones by hand, past what
+    /// the keys allow, is not followed: the farm poses its skeletons only through their animations.
+    /// </summary>
+    public float Reach
+    {
+        get
+        {
+            var stamp = KeysStamp();
+            if (stamp != reachStamp)
+            {
+                reach = MeasureReach();
+                reachStamp = stamp;
+            }
+            return reach;
+        }
+    }
+
+    int KeysStamp()
+    {
+        var animations = Data.Animations;
+        var stamp = animations.Count;
+        for (var i = 0; i < animations.Count; i++) stamp = stamp * 31 + animations[i].Timelines.Count;
+        return stamp & int.MaxValue;
+    }
+
+    float MeasureReach()
+    {
+        // The largest size each keyed value can take: [abs x, abs y, abs scale x, abs scale y] of each
+        // bone over its setup value and every key, and the same of each part's pose.
+        var boneMax = new Vector4[bones.Length];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var d = bones[i].Data;
+            boneMax[i] = new Vector4(MathF.Abs(d.X), MathF.Abs(d.Y), MathF.Abs(d.ScaleX), MathF.Abs(d.ScaleY));
+        }
+        var partMax = new Vector4[Parts.Length];
+        for (var i = 0; i < Parts.Length; i++)
+        {
+            var o = Data.Parts[i].Offset;
+            partMax[i] = new Vector4(MathF.Abs(o.X), MathF.Abs(o.Y), 1, 1);
+        }
+        foreach (var animation in Data.Animations)
+            foreach (var tl in animation.Timelines)
+                foreach (var v in tl.Values)
+                {
+                    if (tl.Target == KeyTarget.Bone && tl.Index < bones.Length)
+                    {
+                        var d = bones[tl.Index].Data;
+                        ref var m = ref boneMax[tl.Index];
+                        switch (tl.Property)
+                        {
+                            case KeyProperty.X: m.X = MathF.Max(m.X, MathF.Abs(d.X + v)); break;
+                            case KeyProperty.Y: m.Y = MathF.Max(m.Y, MathF.Abs(d.Y + v)); break;
+                            case KeyProperty.Scale: m.Z = MathF.Max(m.Z, MathF.Abs(d.ScaleX * v)); m.W = MathF.Max(m.W, MathF.Abs(d.ScaleY * v)); break;
+                            case KeyProperty.ScaleX: m.Z = MathF.Max(m.Z, MathF.Abs(d.ScaleX * v)); break;
+                            case KeyProperty.ScaleY: m.W = MathF.Max(m.W, MathF.Abs(d.ScaleY * v)); break;
+                        }
+                    }
+                    else if (tl.Target == KeyTarget.Part && tl.Index < Parts.Length)
+                    {
+                        var o = Data.Parts[tl.Index].Offset;
+                        ref var m = ref partMax[tl.Index];
+                        switch (tl.Property)
+                        {
+                            case KeyProperty.X: m.X = MathF.Max(m.X, MathF.Abs(o.X + v)); break;
+                            case KeyProperty.Y: m.Y = MathF.Max(m.Y, MathF.Abs(o.Y + v)); break;
+                            case KeyProperty.Scale: m.Z = MathF.Max(m.Z, MathF.Abs(v)); m.W = MathF.Max(m.W, MathF.Abs(v)); break;
+                            case KeyProperty.ScaleX: m.Z = MathF.Max(m.Z, MathF.Abs(v)); break;
+                            case KeyProperty.ScaleY: m.W = MathF.Max(m.W, MathF.Abs(v)); break;
+                        }
+                    }
+                }
+        // How far each bone can lie from the origin, and how much its frame can stretch a length: a
+        // bone's turn changes neither.
+        var boneReach = new float[bones.Length];
+        var stretch = new float[bones.Length];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var m = boneMax[i];
+            var own = MathF.Max(m.Z, m.W);
+            var step = MathF.Sqrt(m.X * m.X + m.Y * m.Y);
+            var parent = bones[i].Data.Parent;
+            boneReach[i] = parent >= 0 ? boneReach[parent] + stretch[parent] * step : step;
+            stretch[i] = parent >= 0 ? stretch[parent] * own : own;
+        }
+        var most = 0f;
+        for (var i = 0; i < Parts.Length; i++)
+        {
+            var data = Data.Parts[i];
+            var m = partMax[i];
+            var b = data.Bone;
+            var size = new Vector2(MathF.Abs(data.Size.X) * m.Z, MathF.Abs(data.Size.Y) * m.W) * stretch[b];
+            // A glyph is drawn as text as tall as the part, as wide as its letters make it.
+            var half = data.Shape == SpriteShape.Glyph
+                ? size.Y * ((data.Glyph?.Length ?? 0) + 1)
+                : size.Length() / 2;
+            // The outline is drawn outside the shape, as wide whatever the bone's scale.
+            var r = boneReach[b] + stretch[b] * MathF.Sqrt(m.X * m.X + m.Y * m.Y) + half + MathF.Abs(data.OutlineWidth);
+            most = MathF.Max(most, r);
+        }
+        return most;
+    }
+
     /// <summary>Appends the drawn parts, in skeleton space scaled by <paramref name="scale"/>.</summary>
     public void CollectShapes(List<ShapeCommand> into, float scale)
     {

@@ -142,6 +142,9 @@ public abstract class SkeletonComponent : Component, ISkeletonComponent, IShapeS
     public Color SlotColor(string slotName) => Skeleton?.FindSlot(slotName)?.Color ?? Color.White;
 
     public void CollectShapes(List<ShapeCommand> into) => Skeleton?.CollectShapes(into, UnitScale);
+
+    /// <summary>How far from this object's origin its skeleton's parts can reach, in its local units (<see cref="Skeleton.Reach"/>).</summary>
+    public float Reach => Skeleton is { } s ? s.Reach * MathF.Abs(UnitScale) : 0f;
 }
 
 /// <summary>A skeleton drawn in the world through the <see cref="MeshRenderer"/> beside it (added when missing).</summary>
